@@ -1,0 +1,86 @@
+using System.Globalization;
+using System.Text;
+
+namespace Asfalto.Bench;
+
+/// <summary>Figures of one scenario run, printed as one flat JSON object in insertion order.</summary>
+public sealed class BenchResult
+{
+    readonly List<KeyValuePair<string, object>> figures = new();
+
+    public BenchResult(string scenario) => Set("scenario", scenario);
+
+    public void Set(string name, double value) => Put(name, value);
+    public void Set(string name, long value) => Put(name, value);
+    public void Set(string name, string value) => Put(name, value);
+    public void Set(string name, bool value) => Put(name, value);
+
+    /// <summary>Records the median, 99th percentile and mean of a list of samples in milliseconds.</summary>
+    public void SetTimings(string prefix, List<double> samplesMs)
+    {
+        Set(prefix + "median_ms", Stats.Percentile(samplesMs, 0.5));
+        Set(prefix + "p99_ms", Stats.Percentile(samplesMs, 0.99));
+        Set(prefix + "mean_ms", Stats.Mean(samplesMs));
+    }
+
+    void Put(string name, object value)
+    {
+        int i = figures.FindIndex(f => f.Key == name);
+        if (i >= 0) figures[i] = new(name, value);
+        else figures.Add(new(name, value));
+    }
+
+    public string ToJson()
+    {
+        var sb = new StringBuilder("{");
+        for (int i = 0; i < figures.Count; i++)
+        {
+            if (i > 0) sb.Append(", ");
+            sb.Append('"').Append(figures[i].Key).Append("\": ");
+            switch (figures[i].Value)
+            {
+                case string s: sb.Append(System.Text.Json.JsonSerializer.Serialize(s)); break;
+                case bool b: sb.Append(b ? "true" : "false"); break;
+                case double d: sb.Append(double.IsFinite(d) ? Math.Round(d, 4).ToString(CultureInfo.InvariantCulture) : "null"); break;
+                case long l: sb.Append(l.ToString(CultureInfo.InvariantCulture)); break;
+            }
+        }
+        return sb.Append('}').ToString();
+    }
+}
+
+public static class Stats
+{
+    public static double Percentile(List<double> samples, double p)
+    {
+        if (samples.Count == 0) return double.NaN;
+        var sorted = new List<double>(samples);
+        sorted.Sort();
+        int index = (int)Math.Ceiling(p * sorted.Count) - 1;
+        return sorted[Math.Clamp(index, 0, sorted.Count - 1)];
+    }
+
+    public static double Mean(List<double> samples)
+    {
+        if (samples.Count == 0) return double.NaN;
+        double sum = 0;
+        foreach (double s in samples) sum += s;
+        return sum / samples.Count;
+    }
+
+    /// <summary>Bytes allocated on this thread so far; the difference over a loop gives its allocations.</summary>
+    public static long AllocatedBytes() => GC.GetAllocatedBytesForCurrentThread();
+
+    /// <summary>Peak resident memory of this process in MB (VmHWM on Linux), or the current working set elsewhere.</summary>
+    public static double PeakRssMb()
+    {
+        try
+        {
+            foreach (string line in File.ReadLines("/proc/self/status"))
+                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                    return long.Parse(line[6..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) / 1024.0;
+        }
+        catch (IOException) { }
+        return Environment.WorkingSet / (1024.0 * 1024.0);
+    }
+}
