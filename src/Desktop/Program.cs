@@ -1,1 +1,57 @@
-return 0;
+using Asfalto.Content;
+using Asfalto.Desktop;
+using Asfalto.Engine;
+
+// The game's entry point: parses the command line, opens the preference store, sets up the host with
+// the game's content and runs it headless or in a window.
+
+var cl = CommandLine.Parse(args);
+if (cl.Help)
+{
+    Console.WriteLine(CommandLine.Usage);
+    return 0;
+}
+if (cl.Error != null)
+{
+    Console.Error.WriteLine($"asfalto: {cl.Error}");
+    Console.Error.WriteLine(CommandLine.Usage);
+    return 2;
+}
+
+PreferenceStore prefs;
+try
+{
+    prefs = PreferenceStore.Open(cl.DataDir ?? PreferenceStore.DefaultDirectory());
+}
+catch (StoreUnavailableException e)
+{
+    Console.Error.WriteLine($"asfalto: {e.Message}");
+    return 2;
+}
+
+var host = GameContent.CreateHost(prefs, cl.Seed ?? Environment.TickCount);
+host.Log.AddSink(new ConsoleLogSink { MinimumLevel = cl.Headless ? LogLevel.Warning : LogLevel.Info });
+
+string scene = cl.Scene ?? host.BuildList[0].Name;
+if (host.BuildList.Find(scene) == null)
+{
+    Console.Error.WriteLine($"asfalto: unknown scene \"{scene}\"; the scenes are: {string.Join(", ", host.BuildList.Names)}");
+    return 2;
+}
+
+IInputSource? script = null;
+if (cl.InputPath != null)
+{
+    try
+    {
+        script = ScriptedInput.Load(cl.InputPath);
+    }
+    catch (InputScriptException e)
+    {
+        Console.Error.WriteLine($"asfalto: {e.Message}");
+        return 2;
+    }
+}
+
+if (cl.Headless) return HeadlessMode.Run(host, cl, scene, script);
+return WindowedMode.Run(host, cl, scene, script);

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Asfalto.Engine;
+using Raylib_cs;
+
+namespace Asfalto.Desktop;
+
+/// <summary>Feeds the engine's input model from the keyboard, the mouse and the first gamepad.</summary>
+public sealed class DeviceInput : IInputSource
+{
+    static readonly (Key Key, KeyboardKey Device)[] map = BuildMap();
+
+    static (Key, KeyboardKey)[] BuildMap()
+    {
+        var list = new List<(Key, KeyboardKey)>();
+        for (int i = 0; i < 26; i++) list.Add((Key.A + i, KeyboardKey.A + i));
+        for (int i = 0; i < 10; i++) list.Add((Key.Alpha0 + i, KeyboardKey.Zero + i));
+        for (int i = 0; i < 12; i++) list.Add((Key.F1 + i, KeyboardKey.F1 + i));
+        list.AddRange([
+            (Key.Space, KeyboardKey.Space), (Key.Return, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape),
+            (Key.Tab, KeyboardKey.Tab), (Key.Backspace, KeyboardKey.Backspace), (Key.Delete, KeyboardKey.Delete),
+            (Key.Insert, KeyboardKey.Insert), (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End),
+            (Key.PageUp, KeyboardKey.PageUp), (Key.PageDown, KeyboardKey.PageDown),
+            (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
+            (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
+            (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
+            (Key.UpArrow, KeyboardKey.Up), (Key.DownArrow, KeyboardKey.Down),
+            (Key.LeftArrow, KeyboardKey.Left), (Key.RightArrow, KeyboardKey.Right),
+            (Key.Minus, KeyboardKey.Minus), (Key.Equals, KeyboardKey.Equal), (Key.Comma, KeyboardKey.Comma),
+            (Key.Period, KeyboardKey.Period), (Key.Slash, KeyboardKey.Slash), (Key.Backslash, KeyboardKey.Backslash),
+            (Key.Semicolon, KeyboardKey.Semicolon), (Key.Quote, KeyboardKey.Apostrophe),
+            (Key.LeftBracket, KeyboardKey.LeftBracket), (Key.RightBracket, KeyboardKey.RightBracket),
+            (Key.BackQuote, KeyboardKey.Grave),
+        ]);
+        return list.ToArray();
+    }
+
+    public void Poll(InputState input, GameTime time)
+    {
+        foreach (var (key, device) in map)
+        {
+            bool down = Raylib.IsKeyDown(device);
+            // A tap shorter than a frame shows only in the pressed-key queue.
+            if (!down && Raylib.IsKeyPressed(device)) input.TapKey(key);
+            else input.SetKey(key, down);
+        }
+        input.AddMouseDelta(Raylib.GetMouseDelta());
+        input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+
+        if (Raylib.IsGamepadAvailable(0))
+        {
+            float x = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
+            float y = -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
+            input.SetAxis(InputState.Horizontal, MathF.Abs(x) > 0.15f ? x : 0f);
+            input.SetAxis(InputState.Vertical, MathF.Abs(y) > 0.15f ? y : 0f);
+        }
+    }
+}

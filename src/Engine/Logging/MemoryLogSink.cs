@@ -1,0 +1,49 @@
+namespace Asfalto.Engine;
+
+/// <summary>Keeps logged lines in memory (the most recent <see cref="Capacity"/>), for tests and reports.</summary>
+public sealed class MemoryLogSink : ILogSink
+{
+    readonly List<(LogLevel Level, string Message)> lines = new();
+    readonly List<string> firstErrors = new();
+
+    /// <summary>Lines kept before the oldest are dropped.</summary>
+    public int Capacity { get; init; } = 10_000;
+
+    /// <summary>How many of the first error lines are kept however many lines follow.</summary>
+    public int FirstErrorCapacity { get; init; } = 20;
+
+    public IReadOnlyList<(LogLevel Level, string Message)> Lines => lines;
+
+    /// <summary>The first error lines of the run, in order.</summary>
+    public IReadOnlyList<string> FirstErrors => firstErrors;
+
+    public void Write(LogLevel level, string message)
+    {
+        if (lines.Count >= Capacity) lines.RemoveRange(0, Capacity / 10 + 1);
+        lines.Add((level, message));
+        if (level == LogLevel.Error && firstErrors.Count < FirstErrorCapacity) firstErrors.Add(message);
+    }
+
+    public bool Contains(LogLevel level, string text)
+    {
+        foreach (var line in lines)
+            if (line.Level == level && line.Message.Contains(text, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    public int CountOf(LogLevel level, string text)
+    {
+        int n = 0;
+        foreach (var line in lines)
+            if (line.Level == level && line.Message.Contains(text, StringComparison.Ordinal)) n++;
+        return n;
+    }
+
+    public IEnumerable<string> Messages(LogLevel level)
+    {
+        foreach (var line in lines)
+            if (line.Level == level) yield return line.Message;
+    }
+
+    public void Clear() => lines.Clear();
+}
