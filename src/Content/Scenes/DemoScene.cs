@@ -15,5 +15,7 @@ public static class DemoScene
         var demo = mover.AddComponent<DemoMover>();
         demo.raio = 3f;
         demo.voltasPorSegundo = 0.25f;
+
+        DemoHud.Build(scene);
     }
 }
