@@ -377,7 +377,7 @@ public sealed class Host
             double now = Time.TimeAsDouble;
             for (int i = 0; i < timedDestroy.Count; i++)
             {
-                if (timedDestroy[i].Due > now + 1e-9) continue;
+                if (timedDestroy[i].Due > now + GameTime.Epsilon) continue;
                 Destroy(timedDestroy[i].Target);
                 timedDestroy.RemoveAt(i--);
             }

@@ -32,7 +32,7 @@ public sealed class ScriptedInput : IInputSource
     public void Poll(InputState input, GameTime time)
     {
         double now = time.TimeAsDouble;
-        while (next < events.Length && events[next].Time <= now + 1e-9)
+        while (next < events.Length && events[next].Time <= now + GameTime.Epsilon)
         {
             var e = events[next++];
             switch (e.Kind)

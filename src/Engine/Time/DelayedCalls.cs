@@ -100,7 +100,7 @@ public sealed class DelayedCalls
         int frame = host.Time.FrameCount;
         due.Clear();
         foreach (var c in calls)
-            if (!c.Cancelled && c.Due <= now + 1e-9 && c.Frame < frame) due.Add(c);
+            if (!c.Cancelled && c.Due <= now + GameTime.Epsilon && c.Frame < frame) due.Add(c);
         // Equal due times keep the order they were scheduled in.
         due.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Seq.CompareTo(b.Seq));
         for (int i = 0; i < due.Count; i++)

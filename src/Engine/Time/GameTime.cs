@@ -9,6 +9,12 @@ public sealed class GameTime
 {
     public const float DefaultFixedStep = 0.02f;
 
+    /// <summary>
+    /// Tolerance of time comparisons, seconds. Frame times arrive as floats, so a sum of fifty 0.02 s frames
+    /// falls a few nanoseconds short of 1 s; a wait or an event due at 1 s still happens in that frame.
+    /// </summary>
+    public const double Epsilon = 1e-5;
+
     float timeScale = 1f;
     float frameDelta;
     double time;
@@ -76,7 +82,7 @@ public sealed class GameTime
     internal bool TryTakeFixedStep()
     {
         // A small tolerance keeps 50 fps from alternating between 0 and 2 steps through rounding.
-        if (Accumulator + 1e-7 < FixedDeltaTime) return false;
+        if (Accumulator + Epsilon < FixedDeltaTime) return false;
         Accumulator -= FixedDeltaTime;
         fixedTime += FixedDeltaTime;
         PhysicsStepCount++;

@@ -108,7 +108,7 @@ public sealed class RoutineScheduler
             r.Condition = null;
             return true;
         }
-        return time.TimeAsDouble + 1e-9 >= r.ResumeTime && time.UnscaledTimeAsDouble + 1e-9 >= r.ResumeRealTime;
+        return time.TimeAsDouble + GameTime.Epsilon >= r.ResumeTime && time.UnscaledTimeAsDouble + GameTime.Epsilon >= r.ResumeRealTime;
     }
 
     void Advance(Routine r)

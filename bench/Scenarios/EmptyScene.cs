@@ -1,0 +1,45 @@
+using Asfalto.Engine;
+
+namespace Asfalto.Bench.Scenarios;
+
+/// <summary>Cost of stepping a scene of 1,000 idle behaviours that take every step.</summary>
+public sealed class EmptyScene : IScenario
+{
+    public string Name => "empty-scene";
+    public string Description => "ms per frame and per physics step of 1,000 idle behaviours";
+
+    sealed class Idle : Behaviour
+    {
+        public int Count;
+        protected override void PhysicsStep() => Count++;
+        protected override void FrameStep() => Count++;
+        protected override void LateStep() => Count++;
+    }
+
+    public void Run(BenchOptions options, BenchResult result)
+    {
+        var host = new Host();
+        host.LoadScene("Empty", s =>
+        {
+            for (int i = 0; i < 1000; i++) s.Create("Idle" + i).AddComponent<Idle>();
+        });
+        double seconds = options.Seconds ?? 60;
+        int frames = (int)(seconds * 60);
+        for (int i = 0; i < 120; i++) host.RunFrame(1f / 60);   // warm up
+
+        var stats = new StepStats(frames + 16, frames + 16);
+        host.Stats = stats;
+        for (int i = 0; i < frames; i++) host.RunFrame(1f / 60);
+        host.Stats = null;
+
+        long physicsBytes = 0, frameBytes = 0;
+        foreach (long b in stats.PhysicsBytes) physicsBytes += b;
+        foreach (long b in stats.FrameBytes) frameBytes += b;
+        result.SetTimings("", stats.FrameMs);
+        result.Set("physics_step_median_ms", Stats.Percentile(stats.PhysicsMs, 0.5));
+        result.Set("physics_step_p99_ms", Stats.Percentile(stats.PhysicsMs, 0.99));
+        result.Set("alloc_bytes_per_step", (double)physicsBytes / Math.Max(1, stats.PhysicsBytes.Count));
+        result.Set("alloc_bytes_per_frame", (double)frameBytes / Math.Max(1, stats.FrameBytes.Count));
+        result.Set("behaviours", 1000L);
+    }
+}

@@ -1,0 +1,25 @@
+using System.Reflection;
+
+namespace Asfalto.Desktop.Tests;
+
+/// <summary>The layers point one way: Desktop → Content → Game → Engine → Physics, and only Desktop uses Raylib.</summary>
+public class LayeringTests
+{
+    // assembly, assemblies it must not reference
+    public static TheoryData<string, string[]> Rules => new()
+    {
+        { "Asfalto.Physics", ["Asfalto.Engine", "Asfalto.Game", "Asfalto.Content", "asfalto", "Raylib-cs"] },
+        { "Asfalto.Engine", ["Asfalto.Game", "Asfalto.Content", "asfalto", "Raylib-cs"] },
+        { "Asfalto.AdNetwork", ["Asfalto.Game", "Asfalto.Content", "asfalto", "Raylib-cs"] },
+        { "Asfalto.Game", ["Asfalto.Content", "asfalto", "Raylib-cs"] },
+        { "Asfalto.Content", ["asfalto", "Raylib-cs"] },
+    };
+
+    [Theory, MemberData(nameof(Rules))]
+    public void A_layer_references_nothing_above_it(string assembly, string[] forbidden)
+    {
+        var asm = Assembly.Load(assembly);
+        var references = asm.GetReferencedAssemblies().Select(a => a.Name).ToHashSet();
+        foreach (var name in forbidden) Assert.DoesNotContain(name, references);
+    }
+}
