@@ -41,6 +41,7 @@ public abstract class Behaviour : Component
     protected InputState Input => Host.Input;
     protected SharedRandom Random => Host.Random;
     protected Scene Scene => Object.Scene ?? Host.ActiveScene;
+    protected PhysicsScene Physics => PhysicsScene.For(Host);
 
     protected internal virtual void Wake() { }
     protected internal virtual void Start() { }

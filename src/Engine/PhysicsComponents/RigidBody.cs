@@ -1,0 +1,201 @@
+using System.Numerics;
+
+namespace Asfalto.Engine;
+
+/// <summary>
+/// Puts its object under physics: the simulation moves the object's transform, and colliders on the object
+/// and on children without a rigid body of their own make up its shape. Values are SI units (kg, m/s, rad/s).
+/// Every push and setter refuses NaN or infinite input with a logged error naming the object.
+/// </summary>
+public sealed class RigidBody : Component
+{
+    float mass = 1f;
+    float drag;
+    float angularDrag = 0.05f;
+    float maxAngularVelocity = 7f;
+    bool useGravity = true;
+    bool isKinematic;
+    BodyConstraints constraints;
+    int solverIterations = 6;
+    Vector3? centerOfMass;
+    Vector3 velocity, angularVelocity;
+
+    /// <summary>The simulation's side of this body while it is simulated.</summary>
+    [NotCopied] internal IBodyLink? Link;
+
+    public float Mass
+    {
+        get => mass;
+        set { if (Check(value > 0f && float.IsFinite(value), "mass", value)) { mass = value; Link?.Configure(); } }
+    }
+
+    /// <summary>Linear damping per second.</summary>
+    public float Drag
+    {
+        get => drag;
+        set { if (Check(value >= 0f && float.IsFinite(value), "drag", value)) { drag = value; Link?.Configure(); } }
+    }
+
+    /// <summary>Angular damping per second.</summary>
+    public float AngularDrag
+    {
+        get => angularDrag;
+        set { if (Check(value >= 0f && float.IsFinite(value), "angular drag", value)) { angularDrag = value; Link?.Configure(); } }
+    }
+
+    /// <summary>Largest angular speed, rad/s; infinity for none.</summary>
+    public float MaxAngularVelocity
+    {
+        get => maxAngularVelocity;
+        set { if (Check(value >= 0f && !float.IsNaN(value), "maximum angular velocity", value)) { maxAngularVelocity = value; Link?.Configure(); } }
+    }
+
+    public bool UseGravity
+    {
+        get => useGravity;
+        set { useGravity = value; Link?.Configure(); }
+    }
+
+    /// <summary>A kinematic body is moved by its transform and pushes others, but forces do not move it.</summary>
+    public bool IsKinematic
+    {
+        get => isKinematic;
+        set { isKinematic = value; Link?.Configure(); }
+    }
+
+    /// <summary>World axes along and about which the body cannot move.</summary>
+    public BodyConstraints Constraints
+    {
+        get => constraints;
+        set { constraints = value; Link?.Configure(); }
+    }
+
+    /// <summary>Solver iterations for the contacts and joints of this body.</summary>
+    public int SolverIterations
+    {
+        get => solverIterations;
+        set { solverIterations = Math.Clamp(value, 1, 255); Link?.Configure(); }
+    }
+
+    /// <summary>Centre of mass in the body's own frame, metres; by default the centre of its shapes.</summary>
+    public Vector3 CenterOfMass
+    {
+        get => centerOfMass ?? Link?.ComputedCenterOfMass ?? Vector3.Zero;
+        set { if (CheckVector(value, "centre of mass")) { centerOfMass = value; Link?.Configure(); } }
+    }
+
+    /// <summary>Goes back to the centre of mass computed from the shapes.</summary>
+    public void ResetCenterOfMass()
+    {
+        centerOfMass = null;
+        Link?.Configure();
+    }
+
+    internal Vector3? CenterOfMassOverride => centerOfMass;
+
+    /// <summary>Centre of mass in world space.</summary>
+    public Vector3 WorldCenterOfMass => Transform.TransformPoint(CenterOfMass);
+
+    public Vector3 Velocity
+    {
+        get => Link?.Velocity ?? velocity;
+        set { if (CheckVector(value, "velocity")) { velocity = value; Link?.SetVelocity(value); } }
+    }
+
+    public Vector3 AngularVelocity
+    {
+        get => Link?.AngularVelocity ?? angularVelocity;
+        set { if (CheckVector(value, "angular velocity")) { angularVelocity = value; Link?.SetAngularVelocity(value); } }
+    }
+
+    /// <summary>World position of the body (its transform).</summary>
+    public Vector3 Position
+    {
+        get => Transform.Position;
+        set { if (CheckVector(value, "position")) { Transform.Position = value; Link?.Teleport(); } }
+    }
+
+    /// <summary>World orientation of the body (its transform).</summary>
+    public Quaternion Rotation
+    {
+        get => Transform.Rotation;
+        set
+        {
+            if (!MathUtil.IsFinite(value) || value.LengthSquared() < 1e-12f) { Refuse("orientation", value.ToString()); return; }
+            Transform.Rotation = value;
+            Link?.Teleport();
+        }
+    }
+
+    public bool IsSleeping => Link?.IsSleeping ?? false;
+
+    public void WakeUp() => Link?.WakeUp();
+
+    public void Sleep() => Link?.Sleep();
+
+    /// <summary>Pushes the body through its centre of mass.</summary>
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        if (CheckVector(force, "force")) Link?.AddForce(force, mode);
+    }
+
+    /// <summary>Pushes in the body's own axes.</summary>
+    public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force) => AddForce(Transform.TransformDirection(force), mode);
+
+    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
+    {
+        if (CheckVector(torque, "torque")) Link?.AddTorque(torque, mode);
+    }
+
+    public void AddRelativeTorque(Vector3 torque, ForceMode mode = ForceMode.Force) => AddTorque(Transform.TransformDirection(torque), mode);
+
+    /// <summary>Pushes at a world point: a force through the centre of mass and the torque of its lever.</summary>
+    public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
+    {
+        if (!CheckVector(force, "force") || !CheckVector(position, "force position")) return;
+        Link?.AddForce(force, mode);
+        Link?.AddTorque(Vector3.Cross(position - WorldCenterOfMass, force), mode);
+    }
+
+    /// <summary>Velocity of a world point that moves with the body.</summary>
+    public Vector3 GetPointVelocity(Vector3 worldPoint) => Velocity + Vector3.Cross(AngularVelocity, worldPoint - WorldCenterOfMass);
+
+    bool CheckVector(Vector3 v, string what)
+    {
+        if (MathUtil.IsFinite(v)) return true;
+        Refuse(what, v.ToString());
+        return false;
+    }
+
+    bool Check(bool ok, string what, float value)
+    {
+        if (!ok) Refuse(what, value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return ok;
+    }
+
+    void Refuse(string what, string value) =>
+        HostOrNull?.Log.Error($"Rigid body \"{Name}\": {what} {value} refused (not a finite value in range)");
+
+    internal override void OnAttachedToScene() => PhysicsScene.For(Host).Register(this);
+
+    internal override void OnActiveChanged(bool active) => PhysicsScene.For(Host).Refresh(this);
+
+    internal override void OnComponentDestroyed() => PhysicsScene.For(Host).Unregister(this);
+}
+
+/// <summary>What the simulation offers a rigid body component while it is simulated.</summary>
+internal interface IBodyLink
+{
+    Vector3 Velocity { get; }
+    Vector3 AngularVelocity { get; }
+    Vector3 ComputedCenterOfMass { get; }
+    bool IsSleeping { get; }
+    void SetVelocity(Vector3 v);
+    void SetAngularVelocity(Vector3 w);
+    void AddForce(Vector3 force, ForceMode mode);
+    void AddTorque(Vector3 torque, ForceMode mode);
+    void Teleport();
+    void Configure();
+    void WakeUp();
+    void Sleep();
+}
