@@ -8,12 +8,14 @@ namespace Asfalto.Engine;
 /// Deep copy of a scene object hierarchy with all its components. Every field of every component is taken
 /// over; references that point inside the copied hierarchy (objects, transforms, components, also inside
 /// arrays and lists) are remapped to their copies, references outside it are kept, arrays and lists are
-/// new, and <see cref="IDeepCopy"/> values copy themselves. Fields marked <see cref="NotCopiedAttribute"/>
-/// are left at their defaults.
+/// new, <see cref="IDeepCopy"/> values copy themselves, and plain classes marked <see cref="SerializableAttribute"/>
+/// and structs are copied field by field with the same rules (settings records of the gameplay). Fields marked
+/// <see cref="NotCopiedAttribute"/> are left at their defaults.
 /// </summary>
 internal sealed class ObjectCopier : ICopyContext
 {
     static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldCache = new();
+    static readonly ConcurrentDictionary<Type, FieldInfo[]> recordFieldCache = new();
 
     readonly Dictionary<object, object> map = new(ReferenceEqualityComparer.Instance);
     readonly List<(Component Original, Component Copy)> components = new();
@@ -121,9 +123,26 @@ internal sealed class ObjectCopier : ICopyContext
                 return copy;
             }
             default:
-                return value;
+            {
+                var type = value.GetType();
+                bool record = type.IsValueType ? !type.IsPrimitive && !type.IsEnum && ContainsReferences(type)
+                                               : type.IsDefined(typeof(SerializableAttribute), false) && !typeof(Delegate).IsAssignableFrom(type);
+                if (!record) return value;
+                object copy = type.IsValueType ? value : System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(type);
+                foreach (var f in RecordFieldsOf(type)) f.SetValue(copy, CopyValue(f.GetValue(value)));
+                return copy;
+            }
         }
     }
+
+    static FieldInfo[] RecordFieldsOf(Type type) => recordFieldCache.GetOrAdd(type, static t =>
+    {
+        var fields = new List<FieldInfo>();
+        for (var k = t; k != null && k != typeof(object) && k != typeof(ValueType); k = k.BaseType)
+            foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (!f.IsDefined(typeof(NotCopiedAttribute), false) && !typeof(Delegate).IsAssignableFrom(f.FieldType)) fields.Add(f);
+        return fields.ToArray();
+    });
 
     static bool ContainsReferences(Type valueType)
     {

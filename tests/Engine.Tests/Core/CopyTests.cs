@@ -5,8 +5,23 @@ namespace Asfalto.Engine.Tests;
 
 public class CopyTests
 {
+    [Serializable]
+    public class Geometry
+    {
+        public SceneObject? handles;
+        public float rake = 25f;
+    }
+
+    public struct Pair
+    {
+        public SceneObject? Wheel;
+        public float Radius;
+    }
+
     public class Holder : Behaviour
     {
+        public Geometry Settings = new();
+        public Pair Wheels;
         public SceneObject? Inner;
         public Transform? InnerTransform;
         public Holder? Sibling;
@@ -46,6 +61,8 @@ public class CopyTests
         holder.Speed = 3f;
         holder.Hidden = 7f;
         holder.Handle = new object();
+        holder.Settings.handles = hips;
+        holder.Wheels = new Pair { Wheel = hips, Radius = 0.3f };
 
         // A template changed before copying gives its new state to the copy.
         holder.Speed = 4f;
@@ -67,6 +84,12 @@ public class CopyTests
         Assert.Equal(7f, h.Hidden);
         Assert.Null(h.Handle);
         Assert.NotSame(holder.Curve, h.Curve);
+        // Settings records and structs are copied by value, with their references remapped too.
+        Assert.NotSame(holder.Settings, h.Settings);
+        Assert.Same(copiedHips, h.Settings.handles);
+        Assert.Equal(25f, h.Settings.rake);
+        Assert.Same(copiedHips, h.Wheels.Wheel);
+        Assert.Equal(0.3f, h.Wheels.Radius);
         Assert.Equal(new Vector3(5, 1, 0), copiedHips.Transform.Position);
         // Wake sees the copied fields, and the template itself never wakes.
         Assert.Equal("wake inner=Hips speed=4", h.Journal[^1]);
