@@ -39,6 +39,13 @@ public enum JointMotion
     Free,
 }
 
+/// <summary>How a joint's angular drives act: per axis (x, then y and z together) or as one slerp drive.</summary>
+public enum RotationDriveMode
+{
+    XAndYZ,
+    Slerp,
+}
+
 /// <summary>A spring drive: pulls towards a target position (spring, N/m or N·m/rad) and velocity (damper), up to a force.</summary>
 public struct JointDrive
 {

@@ -89,8 +89,14 @@ public sealed class SixDofJoint : Component
     /// <summary>Position drives along the joint's x, y and z axes.</summary>
     public JointDrive XDrive, YDrive, ZDrive;
 
-    /// <summary>Drive towards <see cref="TargetRotation"/> and <see cref="TargetAngularVelocity"/> about all axes.</summary>
+    /// <summary>Angular drives towards <see cref="TargetRotation"/>: about the joint's x axis, and about y and z together (used when <see cref="RotationDriveMode"/> is XAndYZ).</summary>
+    public JointDrive AngularXDrive, AngularYZDrive;
+
+    /// <summary>Drive towards <see cref="TargetRotation"/> and <see cref="TargetAngularVelocity"/> about all axes at once (used when <see cref="RotationDriveMode"/> is Slerp).</summary>
     public JointDrive SlerpDrive;
+
+    /// <summary>Which angular drives act.</summary>
+    public RotationDriveMode RotationDriveMode = RotationDriveMode.XAndYZ;
 
     /// <summary>Target offset of this body's anchor from the connected anchor, in the joint frame, metres.</summary>
     public Vector3 TargetPosition;
