@@ -32,8 +32,8 @@ public static class WindowedMode
             host.RunFrame(dt);
 
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Color(135, 190, 235, 255));
-            Raylib.DrawText($"Asfalto — {host.ActiveScene.Name}", 20, 20, 24, Color.White);
+            Raylib.ClearBackground(new Raylib_cs.Color(135, 190, 235, 255));
+            Raylib.DrawText($"Asfalto — {host.ActiveScene.Name}", 20, 20, 24, Raylib_cs.Color.White);
             Raylib.EndDrawing();
 
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
