@@ -1,0 +1,171 @@
+using System.Collections;
+using System.Numerics;
+using Asfalto.Engine;
+
+// Whether the rider is on the bike and whether a hard hit has just thrown them off. A fall switches the
+// controller off and throws a ragdoll copy of the rider; 4.8 s later the rider rides on from where the bike
+// lies. Getting on stands the bike upright; getting off turns the handlebar and leans it onto its stand.
+public class MotoStatus : Behaviour
+{
+    public bool onBike = true;
+    public bool dislodged;
+    public float impactThreshold;
+    // Without it the rider is never thrown off.
+    public SceneObject? ragdollPrefab;
+    public SceneObject? instantiatedRagdoll;
+    public bool prevOnBike;
+    public bool prevDislodged;
+    // When set, a fall swaps the wheel colliders for these and switches the controller at once.
+    public SceneObject? inactiveColliders;
+    MotoController motoController = null!;
+    RigidBody rb = null!;
+    public SceneObject? paymotos;
+    // The ad glue that asks for an advert from the second fall on arrives in a later change; until then
+    // PedirAnuncioDaQueda only says that nobody receives the request.
+    public int countDead;
+
+    BoxCollider? bodyBox;
+
+    protected override void Start()
+    {
+        motoController = GetComponent<MotoController>()!;
+        rb = GetComponent<RigidBody>()!;
+        bodyBox = GetComponent<BoxCollider>();
+        StartRoutine(BikeStand(onBike ? 1 : 0), nameof(BikeStand));
+    }
+
+    protected override void CollisionBegin(Collision collision)
+    {
+        if (collision.RelativeVelocity.Length() > impactThreshold && ragdollPrefab != null) dislodged = true;
+    }
+
+    protected override void FrameStep()
+    {
+        if (dislodged != prevDislodged)
+        {
+            if (dislodged) Fall();
+            else BackOnBike();
+        }
+        prevDislodged = dislodged;
+
+        if (onBike != prevOnBike) StartRoutine(BikeStand(onBike && !dislodged ? 1 : 0), nameof(BikeStand));
+        prevOnBike = onBike;
+    }
+
+    void Fall()
+    {
+        if (inactiveColliders != null)
+        {
+            SetWheelColliders(false);
+            inactiveColliders.SetActive(true);
+            motoController.Enabled = false;
+            paymotos!.SetActive(false);
+        }
+        else
+            StartRoutine(MotocontrollerToggle(false), nameof(MotocontrollerToggle));
+
+        motoController.rb.CenterOfMass = bodyBox!.Center;
+
+        // The template is scaled (not grown again) before each copy; the copy keeps the template's pose.
+        if (ragdollPrefab != null)
+        {
+            ragdollPrefab.Transform.LocalScale = new Vector3(1.16f, 1.16f, 1.16f);
+            instantiatedRagdoll = Instantiate(ragdollPrefab);
+        }
+        StartRoutine(ResetPositionPlayerMoto(), nameof(ResetPositionPlayerMoto));
+
+        countDead += 1;
+        if (countDead >= 2)
+        {
+            PedirAnuncioDaQueda();
+            Log.Info("resetar o jogo e chamar um anuncio");
+        }
+        else
+            Log.Info("pode cair dnovo");
+    }
+
+    void BackOnBike()
+    {
+        if (inactiveColliders != null)
+        {
+            SetWheelColliders(true);
+            inactiveColliders.SetActive(false);
+            motoController.Enabled = true;
+        }
+        else
+            StartRoutine(MotocontrollerToggle(true), nameof(MotocontrollerToggle));
+
+        motoController.rb.CenterOfMass = motoController.centerOfMassOffset;
+        Destroy(instantiatedRagdoll);
+    }
+
+    void SetWheelColliders(bool on)
+    {
+        motoController.motoGeometry.fPhysicsWheel.GetComponent<SphereCollider>()!.Enabled = on;
+        motoController.motoGeometry.rPhysicsWheel.GetComponent<SphereCollider>()!.Enabled = on;
+    }
+
+    // From the second fall on the game asks its ad glue for a rewarded advert, which later resets countDead.
+    // With no ad glue in the scene the request is skipped, so that the fall still completes.
+    void PedirAnuncioDaQueda()
+    {
+        Log.Warning("AdsManager ausente: anúncio da queda ignorado");
+    }
+
+    IEnumerator ResetPositionPlayerMoto()
+    {
+        yield return Wait.Seconds(4.8f);
+        dislodged = false;
+        paymotos?.SetActive(true);
+        yield return Wait.Seconds(5.82f);
+        Log.Info("Reset Position");
+    }
+
+    IEnumerator MotocontrollerToggle(bool toggle)
+    {
+        yield return Wait.Seconds(0.25f);
+        motoController.Enabled = toggle;
+    }
+
+    IEnumerator BikeStand(int instruction)
+    {
+        if (instruction == 1)
+        {
+            // Getting on: the roll is blended to 0; the last pass clamps the factor, so it ends exactly upright.
+            float t = 0f;
+            do
+            {
+                t += Time.DeltaTime * 5f;
+                Vector3 e = Transform.EulerAngles;
+                rb.Rotation = Angles.Blend(rb.Rotation, Angles.R(e.X, e.Y, 0f), t);
+                yield return null;
+            } while (t <= 1f);
+            motoController.Enabled = true;
+            rb.Constraints = BodyConstraints.None;
+        }
+        else if (instruction == 0)
+        {
+            // Getting off: the handlebar turns to full left, then the bike leans 5 degrees onto its stand.
+            float t = 0f;
+            do
+            {
+                t += Time.DeltaTime * 5f;
+                motoController.customSteerAxis = -t;
+                yield return null;
+            } while (t <= 1f);
+            motoController.Enabled = false;
+            yield return Wait.Seconds(1f);
+            float l = 0f;
+            do
+            {
+                l += Time.DeltaTime * 5f;
+                Vector3 e = Transform.EulerAngles;
+                rb.Rotation = Angles.R(e.X, e.Y, 5f * l);
+                yield return null;
+            } while (l <= 1f);
+            Vector3 end = Transform.EulerAngles;
+            rb.Rotation = Angles.R(end.X, end.Y, 5f);
+            rb.Constraints = BodyConstraints.FreezeAll;
+        }
+    }
+}
