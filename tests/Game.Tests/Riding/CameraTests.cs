@@ -1,0 +1,225 @@
+using System.Numerics;
+using Asfalto.Engine;
+
+namespace Asfalto.Game.Tests.Riding;
+
+public class CameraTests
+{
+    sealed class FollowFixture
+    {
+        public readonly Host Host = new();
+        public SceneObject Bike = null!, Camera = null!;
+        public MotoCamera Follow = null!;
+
+        public FollowFixture(float bikeHeading, float cameraHeading, bool freeLook = false)
+        {
+            Host.LoadScene("T", s =>
+            {
+                Bike = s.Create("Moto");
+                Bike.AddComponent<MotoController>().Enabled = false;   // only found, never stepped here
+                Bike.Transform.Rotation = Angles.R(0f, bikeHeading, 0f);
+                Camera = s.Create("Camera");
+                Camera.Transform.Position = new Vector3(0f, 5f, 0f);
+                Camera.Transform.Rotation = Angles.R(0f, cameraHeading, 0f);
+                Follow = Camera.AddComponent<MotoCamera>();
+                if (freeLook) Camera.AddComponent<MotoPerfectMouseLook>();
+            });
+        }
+
+        public float Heading => Camera.Transform.EulerAngles.Y;
+
+        public void Run(int frames)
+        {
+            for (int i = 0; i < frames; i++) Host.RunFrame(0.02f);
+        }
+    }
+
+    [Theory]
+    [InlineData(350f, 10f)]     // through 0, not the long way
+    [InlineData(10f, 350f)]
+    [InlineData(0f, 90f)]
+    public void Follow_camera_turns_after_the_bike_the_short_way(float from, float to)
+    {
+        var f = new FollowFixture(bikeHeading: to, cameraHeading: from);
+        float sign = MathF.Sign(Angles.Delta(from, to));
+        float previous = from;
+        for (int i = 0; i < 100; i++)
+        {
+            f.Run(1);
+            float step = Angles.Delta(previous, f.Heading);
+            Assert.True(step * sign >= -1e-3f, $"frame {i}: turned back by {step}");
+            previous = f.Heading;
+        }
+        Assert.Equal(0f, Angles.Delta(f.Heading, to), 1);
+    }
+
+    [Fact]
+    public void Follow_camera_backs_off_to_its_distance_behind_the_heading()
+    {
+        var f = new FollowFixture(bikeHeading: 90f, cameraHeading: 90f);
+        f.Run(50);
+        Assert.Equal(20f, f.Follow.usedDistance, 2);
+        Vector3 p = f.Camera.Transform.Position;
+        Assert.Equal(-20f, p.X, 2);        // heading 90 looks along +x; the camera sits behind
+        Assert.Equal(0f, p.Z, 2);
+    }
+
+    [Fact]
+    public void Height_closes_4_percent_of_the_gap_per_frame()
+    {
+        var f = new FollowFixture(0f, 0f);
+        f.Run(2);
+        Assert.Equal(5f, f.Camera.Transform.Position.Y, 4);
+        f.Bike.Transform.Position = new Vector3(0f, 10f, 0f);
+        f.Run(1);
+        Assert.Equal(5.4f, f.Camera.Transform.Position.Y, 4);
+        f.Run(1);
+        Assert.Equal(5.784f, f.Camera.Transform.Position.Y, 4);
+    }
+
+    [Fact]
+    public void While_looking_around_the_heading_stays_and_height_still_follows()
+    {
+        var f = new FollowFixture(bikeHeading: 0f, cameraHeading: 0f, freeLook: true);
+        f.Run(3);
+        f.Bike.Transform.Rotation = Angles.R(0f, 90f, 0f);
+        f.Bike.Transform.Position = new Vector3(0f, 10f, 0f);
+        f.Run(20);
+        Assert.True(f.Camera.GetComponent<MotoPerfectMouseLook>()!.movement);
+        Assert.Equal(0f, Angles.Wrap180(f.Heading), 2);
+        Assert.True(f.Camera.Transform.Position.Y > 8f);
+    }
+
+    [Fact]
+    public void Stunt_camera_follows_a_marker_at_the_box_centre()
+    {
+        var host = new Host();
+        MotoCamera cam = null!;
+        SceneObject bike = null!;
+        host.LoadScene("T", s =>
+        {
+            bike = s.Create("Moto");
+            bike.Transform.Position = new Vector3(3f, 0f, 0f);
+            bike.AddComponent<MotoController>().Enabled = false;
+            bike.AddComponent<BoxCollider>().Center = new Vector3(0f, 0.6f, 0.2f);
+            cam = s.Create("Camera").AddComponent<MotoCamera>();
+            cam.stuntCamera = true;
+            cam.lookAtHeight = 1f;
+        });
+        host.RunFrame(0.02f);
+        Assert.Equal("Follow", cam.target!.Object.Name);
+        Assert.Same(bike.Transform, cam.target.Parent);
+        Assert.Equal(new Vector3(3f, 0.6f, 0.2f), cam.target.Position);
+        Assert.Equal(4.4f, cam.height, 4);
+        Assert.Equal(0.4f, cam.lookAtHeight, 4);
+    }
+
+    [Fact]
+    public void Camera_target_is_the_ragdoll_hips_during_a_fall_and_the_bike_again_after()
+    {
+        MotoStatusTests.StatusProbe status = null!;
+        MotoCamera cam = null!;
+        MotoTPSCamSwitch chooser = null!;
+        Collider wall = null!;
+        var rig = new BikeRig(extra: (s, r) =>
+        {
+            status = r.Body.AddComponent<MotoStatusTests.StatusProbe>();
+            status.impactThreshold = 5f;
+            var template = SceneObject.CreateTemplate("Piloto");
+            template.CreateChild("mixamorig:Hips");
+            status.ragdollPrefab = template;
+            wall = s.Create("Parede").AddComponent<BoxCollider>();
+            var camera = s.Create("Camera");
+            cam = camera.AddComponent<MotoCamera>();
+            chooser = camera.AddComponent<MotoTPSCamSwitch>();
+            chooser.target = r.Handles;      // any part of the bike: its root is followed
+        });
+        rig.Run(2);
+        Assert.Same(rig.Body.Transform, cam.target);
+
+        status.Hit(wall, new Vector3(0f, 0f, 12f));
+        rig.Run(2);
+        Assert.Equal("mixamorig:Hips", cam.target!.Object.Name);
+        Assert.Same(status.instantiatedRagdoll!.Transform, cam.target.Parent);
+
+        rig.Seconds(5f);
+        Assert.Same(rig.Body.Transform, cam.target);
+        rig.AssertNoErrors();
+    }
+
+    [Fact]
+    public void An_inactive_on_foot_character_leaves_the_camera_on_its_last_target()
+    {
+        MotoCamera cam = null!;
+        MotoTPSCamSwitch chooser = null!;
+        SceneObject walker = null!;
+        var rig = new BikeRig(extra: (s, r) =>
+        {
+            r.Body.AddComponent<MotoStatus>();
+            walker = s.Create("Personagem");
+            var camera = s.Create("Camera");
+            cam = camera.AddComponent<MotoCamera>();
+            chooser = camera.AddComponent<MotoTPSCamSwitch>();
+            chooser.target = r.Body;
+            chooser.externalCharacter = walker;
+        });
+        rig.Run(1);
+        Assert.Same(walker.Transform, cam.target);
+        walker.SetActive(false);
+        cam.target = rig.Body.Transform;
+        rig.Run(3);
+        Assert.Same(rig.Body.Transform, cam.target);
+    }
+
+    [Fact]
+    public void trocacan_cycles_views_and_swaps_heads_in_view_1()
+    {
+        var host = new Host();
+        trocacan views = null!;
+        SceneObject[] cams = null!;
+        SceneObject head = null!, helmet = null!, inside = null!;
+        host.LoadScene("T", s =>
+        {
+            cams = [s.Create("Cam0"), s.Create("Cam1"), s.Create("Cam2")];
+            head = s.Create("Cabeca");
+            helmet = s.Create("Capacete");
+            inside = s.Create("Painel");
+            views = s.Create("Trocar").AddComponent<trocacan>();
+            views.Cameras.AddRange(cams);
+            views.CABECAOUCAPACETES.AddRange([head, helmet]);
+            views.can1.Add(inside);
+        });
+        host.RunFrame(0.02f);
+        Assert.Equal([true, false, false], cams.Select(c => c.ActiveSelf));
+        Assert.Equal((true, true, false), (head.ActiveSelf, helmet.ActiveSelf, inside.ActiveSelf));
+
+        views.toggleCam();
+        host.RunFrame(0.02f);
+        Assert.Equal([false, true, false], cams.Select(c => c.ActiveSelf));
+        Assert.Equal((false, false, true), (head.ActiveSelf, helmet.ActiveSelf, inside.ActiveSelf));
+
+        views.toggleCam();
+        views.toggleCam();
+        host.RunFrame(0.02f);
+        Assert.Equal(0, views.currentCam);
+        Assert.Equal([true, false, false], cams.Select(c => c.ActiveSelf));
+        Assert.Equal((true, true, false), (head.ActiveSelf, helmet.ActiveSelf, inside.ActiveSelf));
+    }
+
+    [Fact]
+    public void Free_look_pitch_stops_at_90_degrees_and_auto_rotate_resets_when_the_drag_stops()
+    {
+        var host = new Host();
+        MotoPerfectMouseLook look = null!;
+        host.LoadScene("T", s => look = s.Create("Camera").AddComponent<MotoPerfectMouseLook>());
+        look.autoRotate = true;
+        host.Input.SetAxis(InputState.MouseY, 5f);
+        for (int i = 0; i < 60; i++) host.RunFrame(0.02f);
+        Assert.True(look.movement);
+        Assert.Equal(1f, look.Transform.Forward.Y, 3);       // looking straight up, no further
+
+        host.Input.SetAxis(InputState.MouseY, 0f);
+        for (int i = 0; i < 200; i++) host.RunFrame(0.02f);
+        Assert.False(look.movement);
+    }
+}
