@@ -223,3 +223,48 @@ public class CameraTests
         Assert.False(look.movement);
     }
 }
+
+public class CameraSwitcherTests
+{
+    static (Host host, CameraSwitcher switcher, Camera[] cams, MemoryLogSink log) Build(int start = 0)
+    {
+        var host = new Host();
+        var log = new MemoryLogSink();
+        host.Log.AddSink(log);
+        CameraSwitcher switcher = null!;
+        Camera[] cams = null!;
+        host.LoadScene("T", s =>
+        {
+            cams = [s.Create("A").AddComponent<Camera>(), s.Create("B").AddComponent<Camera>(), s.Create("C").AddComponent<Camera>()];
+            switcher = s.Create("Troca").AddComponent<CameraSwitcher>();
+            switcher.cameras.AddRange(cams);
+            switcher.currentCameraIndex = start;
+        });
+        host.RunFrame(0.02f);
+        return (host, switcher, cams, log);
+    }
+
+    static bool[] Shown(Camera[] cams) => cams.Select(c => c.Object.ActiveSelf).ToArray();
+
+    [Fact]
+    public void Starts_on_its_index_and_cycles_with_wrap()
+    {
+        var (_, switcher, cams, _) = Build(start: 2);
+        Assert.Equal([false, false, true], Shown(cams));
+        switcher.SwitchToNextCamera();
+        Assert.Equal(0, switcher.currentCameraIndex);
+        Assert.Equal([true, false, false], Shown(cams));
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(3)]
+    public void A_bad_index_is_refused_with_an_error_and_changes_nothing(int index)
+    {
+        var (_, switcher, cams, log) = Build(start: 1);
+        switcher.SwitchToCamera(index);
+        Assert.True(log.Contains(LogLevel.Error, "Invalid camera index."));
+        Assert.Equal(1, switcher.currentCameraIndex);
+        Assert.Equal([false, true, false], Shown(cams));
+    }
+}
