@@ -18,6 +18,8 @@ public sealed class CommandLine
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
     public int? Quality { get; private set; }
+    public bool VSync { get; private set; } = true;
+    public int MaxFps { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>What is wrong with the command line, or null when it can be run.</summary>
@@ -29,6 +31,7 @@ public sealed class CommandLine
           --data-dir DIR       where the saved preferences live (default: the user's data folder)
           --seed N             seed of the shared random generator
           --fullscreen, --width W, --height H, --quality 0..5
+          --no-vsync, --max-fps N  vertical sync off; cap the frame rate at N (0: no cap)
           --headless --seconds S [--fps F] [--input FILE] [--report FILE]
                                run without a window for S simulated seconds at F frames a second,
                                with scripted input, and write a JSON report
@@ -55,6 +58,10 @@ public sealed class CommandLine
             {
                 case "--headless": c.Headless = true; break;
                 case "--fullscreen": c.Fullscreen = true; break;
+                case "--no-vsync": c.VSync = false; break;
+                case "--max-fps":
+                    if (Value() is { } mf) c.MaxFps = ParseInt(c, a, mf, 0, 1000);
+                    break;
                 case "--help" or "-h": c.Help = true; break;
                 case "--scene": c.Scene = Value(); break;
                 case "--input": c.InputPath = Value(); break;

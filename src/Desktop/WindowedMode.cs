@@ -1,9 +1,15 @@
+using Asfalto.Desktop.Audio;
+using Asfalto.Desktop.Rendering;
+using Asfalto.Desktop.Ui;
 using Asfalto.Engine;
 using Raylib_cs;
 
 namespace Asfalto.Desktop;
 
-/// <summary>Runs the game in a native window until the game quits or the window is closed.</summary>
+/// <summary>
+/// Runs the game in a native window until the game quits or the window is closed. F11 toggles full screen,
+/// F9 saves a screenshot to the pictures folder, F3 shows the frame rate; Esc is left to the game.
+/// </summary>
 public static class WindowedMode
 {
     public static int Run(Host host, CommandLine cl, string scene, IInputSource? script)
@@ -14,37 +20,97 @@ public static class WindowedMode
             return 1;
         }
 
+        var settings = WindowSettings.From(cl, host.Prefs);
+        var world = RenderWorld.For(host);
+        world.Quality.SetLevel(settings.QualityLevel);
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        var flags = ConfigFlags.ResizableWindow;
+        if (settings.VSync && cl.ScreenshotPath == null) flags |= ConfigFlags.VSyncHint;
+        if (world.Quality.Current.Msaa > 0) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(cl.Width, cl.Height, "Asfalto");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("asfalto: the window could not be opened");
+            return 1;
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (cl.Fullscreen) Raylib.ToggleFullscreen();
+        if (cl.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        if (settings.MaxFps > 0) Raylib.SetTargetFPS(settings.MaxFps);
+
+        SceneRenderer renderer;
+        try
+        {
+            renderer = new SceneRenderer();
+        }
+        catch (Exception e) when (e is FileNotFoundException or InvalidOperationException)
+        {
+            Console.Error.WriteLine($"asfalto: {e.Message}");
+            Raylib.CloseWindow();
+            return 1;
+        }
+        var ui = new UiDrawer();
+        var audio = new AudioMixer(host.Log, openDevice: cl.ScreenshotPath == null);
 
         var devices = new DeviceInput();
         host.InputSource = script ?? devices;
         host.LoadSceneNow(scene);
 
+        bool showFps = false;
+        int appliedTarget = settings.MaxFps;
         double shotAt = cl.Seconds ?? 0;
         while (!Raylib.WindowShouldClose() && !host.QuitRequested)
         {
-            float dt = cl.ScreenshotPath != null ? 1f / cl.Fps : Raylib.GetFrameTime();
-            if (host.Time.TargetFrameRate > 0) Raylib.SetTargetFPS(host.Time.TargetFrameRate);
+            bool shooting = cl.ScreenshotPath != null;
+            float dt = shooting ? 1f / cl.Fps : Raylib.GetFrameTime();
+            int wanted = host.Time.TargetFrameRate > 0 ? host.Time.TargetFrameRate : settings.MaxFps;
+            if (wanted != appliedTarget)
+            {
+                Raylib.SetTargetFPS(Math.Max(0, wanted));
+                appliedTarget = wanted;
+            }
             host.RunFrame(dt);
+            audio.Update(host);
 
+            bool lastFrame = shooting && host.Time.TimeAsDouble >= shotAt - 1e-6;
+            // A screenshot run only draws its last frames; the game time in between is simulated as fast as it goes.
+            if (shooting && !lastFrame && host.Time.TimeAsDouble < shotAt - 0.1)
+            {
+                Raylib.PollInputEvents();
+                continue;
+            }
+
+            int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Raylib_cs.Color(135, 190, 235, 255));
-            Raylib.DrawText($"Asfalto — {host.ActiveScene.Name}", 20, 20, 24, Raylib_cs.Color.White);
+            renderer.Draw(host, w, h);
+            ui.Draw(host, w, h);
+            if (showFps) DrawFps(renderer);
+            if (lastFrame || Raylib.IsKeyPressed(KeyboardKey.F9))
+            {
+                Rlgl.DrawRenderBatchActive();
+                string path = lastFrame ? cl.ScreenshotPath! : PicturesFolder.NewShotPath(DateTime.Now);
+                if (Screenshot.Save(path) && !lastFrame) host.Log.Info($"Screenshot saved to {path}");
+            }
             Raylib.EndDrawing();
 
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
-            if (cl.ScreenshotPath != null && host.Time.TimeAsDouble >= shotAt)
-            {
-                Screenshot.Save(cl.ScreenshotPath);
-                break;
-            }
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(KeyboardKey.F3)) showFps = !showFps;
+            if (lastFrame) break;
         }
         host.Shutdown();
+        audio.Unload();
+        ui.Unload();
+        renderer.Unload();
         Raylib.CloseWindow();
         return 0;
+    }
+
+    static void DrawFps(SceneRenderer renderer)
+    {
+        string text = $"{Raylib.GetFPS()} fps  {Raylib.GetFrameTime() * 1000f:0.0} ms  {renderer.DrawCalls} draws  {renderer.Triangles / 1000} k tris";
+        int w = Raylib.MeasureText(text, 20);
+        Raylib.DrawRectangle(8, 8, w + 16, 30, new Raylib_cs.Color(0, 0, 0, 160));
+        Raylib.DrawText(text, 16, 13, 20, Raylib_cs.Color.RayWhite);
     }
 }

@@ -1,0 +1,78 @@
+#version 330
+// One sun, ambient light from the sky, distance fog towards the horizon colour, emission on top.
+in vec3 fragPosition;
+in vec2 fragTexCoord;
+in vec4 fragColor;
+in vec3 fragNormal;
+in vec4 fragLightPos;
+
+uniform sampler2D texture0;
+uniform sampler2D shadowMap;
+uniform vec4 baseColor;
+uniform vec3 emission;
+uniform vec3 sunDirection;     // the way the light travels
+uniform vec3 sunColor;         // colour times intensity
+uniform vec3 skyAmbient;
+uniform vec3 groundAmbient;
+uniform vec3 fogColor;
+uniform vec2 fogRange;         // start, full (metres); start >= full means no fog
+uniform vec3 viewPosition;
+uniform int shadowMode;        // 0 none, 1 hard, 2 soft
+uniform float shadowStrength;
+uniform float shadowTexel;
+uniform float smoothness;
+uniform int unlit;
+
+out vec4 finalColor;
+
+float sunVisibility(float ndl)
+{
+    if (shadowMode == 0) return 1.0;
+    vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
+    if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+    float bias = max(0.0025 * (1.0 - ndl), 0.0006);
+    float lit = 0.0;
+    if (shadowMode == 1)
+    {
+        lit = p.z - bias > texture(shadowMap, p.xy).r ? 0.0 : 1.0;
+    }
+    else
+    {
+        for (int x = -1; x <= 1; x++)
+            for (int y = -1; y <= 1; y++)
+                lit += p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r ? 0.0 : 1.0;
+        lit /= 9.0;
+    }
+    // Fade the shadow out near the edge of the map so its end is not a hard line.
+    vec2 edge = min(p.xy, 1.0 - p.xy);
+    float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
+    return mix(1.0, mix(1.0, lit, shadowStrength), fade);
+}
+
+void main()
+{
+    vec4 base = texture(texture0, fragTexCoord) * baseColor * fragColor;
+    if (unlit == 1)
+    {
+        finalColor = vec4(base.rgb + emission, base.a);
+        return;
+    }
+    vec3 n = normalize(fragNormal);
+    if (!gl_FrontFacing) n = -n;
+    vec3 toSun = -sunDirection;
+    float ndl = max(dot(n, toSun), 0.0);
+    float vis = ndl > 0.0 ? sunVisibility(ndl) : 1.0;
+    // Sky light from above, bounce light from below.
+    vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+    vec3 toEye = normalize(viewPosition - fragPosition);
+    vec3 halfway = normalize(toSun + toEye);
+    float spec = pow(max(dot(n, halfway), 0.0), 8.0 + smoothness * 88.0) * smoothness * step(0.0, ndl);
+    vec3 color = base.rgb * (ambient + sunColor * ndl * vis) + sunColor * spec * vis + emission;
+    if (fogRange.y > fogRange.x)
+    {
+        float d = length(viewPosition - fragPosition);
+        float f = clamp((d - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+        color = mix(color, fogColor, f * f * (3.0 - 2.0 * f));
+    }
+    finalColor = vec4(color, base.a);
+}

@@ -1,0 +1,470 @@
+using System.Numerics;
+using Asfalto.Engine;
+using Raylib_cs;
+using EColor = Asfalto.Engine.Color;
+using RColor = Raylib_cs.Color;
+using RMaterial = Raylib_cs.Material;
+
+namespace Asfalto.Desktop.Rendering;
+
+/// <summary>
+/// Draws a host's render world into the window: the sky gradient, the sun's shadow map (at quality levels that
+/// have one), static geometry merged per material and chunk and culled per chunk, dynamic renderers one by one,
+/// blob shadows where there are no shadow maps, particles and 3D text. Made after the window opens.
+/// </summary>
+public sealed class SceneRenderer
+{
+    readonly Shader lit, depth, sky;
+    RMaterial litMaterial, depthMaterial;
+    readonly Texture2D white;
+    readonly int shadowSamplerSlot;
+    readonly Engine.Mesh blob, speck;
+
+    RenderTexture2D shadowTarget;
+    int shadowResolution;
+
+    readonly List<StaticBatch> visibleBatches = new();
+    readonly List<MeshRenderer> visibleDynamic = new();
+    readonly Dictionary<StaticBatch, UploadedBatch> uploaded = new();
+    readonly HashSet<StaticBatch> live = new();
+    readonly List<StaticBatch> gone = new();
+    readonly Frame frame = new();
+
+    // Uniform locations of the lit shader.
+    readonly int uBase, uEmission, uSunDir, uSunColor, uSkyAmbient, uGroundAmbient, uFogColor, uFogRange, uView,
+                 uShadowMode, uShadowStrength, uShadowTexel, uSmooth, uUnlit, uLightVP;
+    // ... and of the sky shader.
+    readonly int sRes, sRight, sUp, sForward, sTan, sTop, sHorizon, sBottom, sToSun, sSunColor;
+
+    sealed class UploadedBatch
+    {
+        public int Version = -1;
+        public readonly List<Engine.Mesh> Meshes = new();
+    }
+
+    sealed class Frame
+    {
+        public Vector3 Eye, Forward, Up, Right;
+        public Matrix4x4 View, Projection, LightViewProjection;
+        public bool Shadows;
+    }
+
+    /// <summary>Loads the shaders from <paramref name="shaderFolder"/> (default: Assets/Shaders beside the program).</summary>
+    public SceneRenderer(string? shaderFolder = null)
+    {
+        string dir = shaderFolder ?? Path.Combine(AppContext.BaseDirectory, "Assets", "Shaders");
+        lit = Load(dir, "lit");
+        depth = Load(dir, "depth");
+        sky = Load(dir, "sky");
+
+        litMaterial = Raylib.LoadMaterialDefault();
+        litMaterial.Shader = lit;
+        depthMaterial = Raylib.LoadMaterialDefault();
+        depthMaterial.Shader = depth;
+        unsafe { white = litMaterial.Maps[0].Texture; }
+
+        uBase = Loc(lit, "baseColor"); uEmission = Loc(lit, "emission"); uSunDir = Loc(lit, "sunDirection"); uSunColor = Loc(lit, "sunColor");
+        uSkyAmbient = Loc(lit, "skyAmbient"); uGroundAmbient = Loc(lit, "groundAmbient"); uFogColor = Loc(lit, "fogColor");
+        uFogRange = Loc(lit, "fogRange"); uView = Loc(lit, "viewPosition"); uShadowMode = Loc(lit, "shadowMode");
+        uShadowStrength = Loc(lit, "shadowStrength"); uShadowTexel = Loc(lit, "shadowTexel"); uSmooth = Loc(lit, "smoothness");
+        uUnlit = Loc(lit, "unlit"); uLightVP = Loc(lit, "lightVP");
+        sRes = Loc(sky, "resolution"); sRight = Loc(sky, "camRight"); sUp = Loc(sky, "camUp"); sForward = Loc(sky, "camForward");
+        sTan = Loc(sky, "tanHalfFov"); sTop = Loc(sky, "topColor"); sHorizon = Loc(sky, "horizonColor"); sBottom = Loc(sky, "bottomColor");
+        sToSun = Loc(sky, "toSun"); sSunColor = Loc(sky, "sunColor");
+
+        // The shadow map goes in the material's second texture slot; raylib binds it with the main texture.
+        shadowSamplerSlot = (int)ShaderLocationIndex.MapAlbedo + 1;
+        unsafe { lit.Locs[shadowSamplerSlot] = Loc(lit, "shadowMap"); }
+        SetMap(1, white);
+
+        blob = BlobMesh();
+        speck = MeshBuilder.Box(Vector3.One, 0f);
+    }
+
+    /// <summary>Merge static renderers per material and chunk (true) or draw each on its own, culled one by one (the baseline).</summary>
+    public bool MergeStatic { get; set; } = true;
+
+    /// <summary>Draw calls of the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Triangles sent in the last frame.</summary>
+    public long Triangles { get; private set; }
+
+    static Shader Load(string dir, string name)
+    {
+        string vs = Path.Combine(dir, name + ".vs"), fs = Path.Combine(dir, name + ".fs");
+        if (!File.Exists(vs) || !File.Exists(fs)) throw new FileNotFoundException($"the shader \"{name}\" is missing from {dir}");
+        var s = Raylib.LoadShaderFromMemory(File.ReadAllText(vs), File.ReadAllText(fs));
+        if (!Raylib.IsShaderValid(s)) throw new InvalidOperationException($"the shader \"{name}\" did not compile (see the log above)");
+        return s;
+    }
+
+    static int Loc(Shader s, string name) => Raylib.GetShaderLocation(s, name);
+
+    unsafe void SetMap(int slot, Texture2D t) => litMaterial.Maps[slot].Texture = t;
+
+    static Vector3 V3(EColor c) => new(c.R, c.G, c.B);
+
+    /// <summary>Draws the host's active camera view over the whole window of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    public void Draw(Host host, int width, int height)
+    {
+        var world = RenderWorld.For(host);
+        world.FilePending();
+        DrawCalls = 0;
+        Triangles = 0;
+        ReleaseStaleBatches(world);
+
+        var cam = world.ActiveCamera;
+        float aspect = width / (float)Math.Max(1, height);
+        float fov = (cam?.FieldOfView ?? 65f) * MathF.PI / 180f;
+        float near = cam?.NearClip ?? 0.1f;
+        float far = cam != null ? world.DrawDistance(cam) : world.Quality.Current.DrawDistance;
+        frame.Eye = cam?.Transform.Position ?? new Vector3(0, 1.7f, -10f);
+        frame.Forward = cam?.Transform.Forward ?? Vector3.UnitZ;
+        frame.Up = cam?.Transform.Up ?? Vector3.UnitY;
+        frame.Right = cam?.Transform.Right ?? Vector3.UnitX;
+        frame.View = GlMatrices.View(frame.Eye, frame.Forward, frame.Up);
+        frame.Projection = GlMatrices.Perspective(fov, aspect, near, far);
+
+        var sun = world.Sun;
+        var quality = world.Quality.Current;
+        frame.Shadows = sun != null && sun.Shadows != ShadowMode.None && quality.ShadowMaps;
+        if (frame.Shadows) DrawShadowMap(world, sun!, quality);
+
+        world.SkyColors(out var top, out var horizon, out var bottom);
+        var fogColor = world.FogColor;
+        Raylib.ClearBackground(new RColor(EColor.ToByte(fogColor.R), EColor.ToByte(fogColor.G), EColor.ToByte(fogColor.B), (byte)255));
+        DrawSky(width, height, fov, aspect, top, horizon, bottom, sun);
+
+        if (cam == null) return;
+
+        world.Cull(cam, aspect, visibleBatches, visibleDynamic);
+        Begin3D(frame.Projection, frame.View);
+        SetFrameUniforms(world, sun, quality, far, top, horizon, bottom);
+        if (MergeStatic) DrawMergedStatics();
+        else DrawStaticsOneByOne(world, cam, aspect);
+        for (int i = 0; i < visibleDynamic.Count; i++)
+        {
+            var r = visibleDynamic[i];
+            DrawRenderer(r.Mesh!, r.SharedMaterial!, r.Transform.LocalToWorld);
+        }
+        DrawTransparent(world, frame.Shadows || sun == null || sun.Shadows == ShadowMode.None);
+        End3D();
+        DrawTexts(world, width, height);
+    }
+
+    // ---- passes ----
+
+    void DrawSky(int width, int height, float fov, float aspect, EColor top, EColor horizon, EColor bottom, DirectionalLight? sun)
+    {
+        float tanY = MathF.Tan(fov / 2f);
+        Raylib.BeginShaderMode(sky);
+        Raylib.SetShaderValue(sky, sRes, new Vector2(width, height), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(sky, sRight, frame.Right, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sky, sUp, frame.Up, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sky, sForward, frame.Forward, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sky, sTan, new Vector2(tanY * aspect, tanY), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(sky, sTop, V3(top), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sky, sHorizon, V3(horizon), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sky, sBottom, V3(bottom), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sky, sToSun, sun != null ? -sun.Direction : Vector3.UnitY, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sky, sSunColor, sun != null ? V3(sun.Color * sun.Intensity) : Vector3.Zero, ShaderUniformDataType.Vec3);
+        Raylib.DrawRectangle(0, 0, width, height, RColor.White);
+        Raylib.EndShaderMode();
+    }
+
+    void DrawShadowMap(RenderWorld world, DirectionalLight sun, QualityLevel quality)
+    {
+        EnsureShadowTarget(quality.ShadowResolution);
+        float radius = quality.ShadowDistance * 0.5f;
+        // The map covers a square around a point ahead of the camera, snapped to whole texels so it does not shimmer.
+        var focus = frame.Eye + frame.Forward * radius * 0.8f;
+        var dir = Vector3.Normalize(sun.Direction);
+        var up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        var lightView0 = Matrix4x4.CreateLookAt(Vector3.Zero, dir, up);
+        float texel = radius * 2f / shadowResolution;
+        var f = Vector3.Transform(focus, lightView0);
+        f.X = MathF.Floor(f.X / texel) * texel;
+        f.Y = MathF.Floor(f.Y / texel) * texel;
+        Matrix4x4.Invert(lightView0, out var inv);
+        focus = Vector3.Transform(f, inv);
+        float depthRange = radius * 6f;
+        var lightView = Matrix4x4.CreateLookAt(focus - dir * depthRange * 0.5f, focus, up);
+        var lightProj = GlMatrices.Orthographic(radius * 2f, radius * 2f, 0.1f, depthRange);
+        frame.LightViewProjection = lightView * lightProj;
+
+        Raylib.BeginTextureMode(shadowTarget);
+        Raylib.ClearBackground(RColor.White);
+        Begin3D(lightProj, lightView);
+        Rlgl.DisableBackfaceCulling();
+        var area = new Bounds(focus - new Vector3(radius * 1.5f), focus + new Vector3(radius * 1.5f));
+        var batches = world.StaticBatches;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            var meshes = b.Meshes;
+            if (!Overlaps(b.Bounds, area)) continue;
+            for (int k = 0; k < meshes.Count; k++) DrawDepth(meshes[k], Matrix4x4.Identity);
+        }
+        var dyn = world.DynamicRenderers;
+        for (int i = 0; i < dyn.Count; i++)
+        {
+            var r = dyn[i];
+            if (r.IsVisible && r.CastShadows && Overlaps(r.WorldBounds, area)) DrawDepth(r.Mesh!, r.Transform.LocalToWorld);
+        }
+        Rlgl.EnableBackfaceCulling();
+        End3D();
+        Raylib.EndTextureMode();
+    }
+
+    static bool Overlaps(in Bounds a, in Bounds b) =>
+        !a.IsEmpty && a.Min.X <= b.Max.X && a.Max.X >= b.Min.X && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y && a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;
+
+    void DrawDepth(Engine.Mesh mesh, in Matrix4x4 model)
+    {
+        Raylib.DrawMesh(GpuMesh.Of(mesh).Mesh, depthMaterial, GlMatrices.ToRaylib(model));
+        DrawCalls++;
+        Triangles += mesh.TriangleCount;
+    }
+
+    void EnsureShadowTarget(int resolution)
+    {
+        if (shadowResolution == resolution && shadowTarget.Id != 0) return;
+        ReleaseShadowTarget();
+        uint fbo = Rlgl.LoadFramebuffer();
+        uint depthTexture = Rlgl.LoadTextureDepth(resolution, resolution, false);
+        Rlgl.FramebufferAttach(fbo, depthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(fbo)) Console.Error.WriteLine("asfalto: the shadow map framebuffer is incomplete; shadows may be missing");
+        Rlgl.DisableFramebuffer();
+        shadowTarget = new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D { Id = 0, Width = resolution, Height = resolution, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+            Depth = new Texture2D { Id = depthTexture, Width = resolution, Height = resolution, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale },
+        };
+        shadowResolution = resolution;
+    }
+
+    void ReleaseShadowTarget()
+    {
+        if (shadowTarget.Id == 0) return;
+        Rlgl.UnloadTexture(shadowTarget.Depth.Id);
+        Rlgl.UnloadFramebuffer(shadowTarget.Id);
+        shadowTarget = default;
+        shadowResolution = 0;
+    }
+
+    void SetFrameUniforms(RenderWorld world, DirectionalLight? sun, QualityLevel quality, float far, EColor top, EColor horizon, EColor bottom)
+    {
+        var ambient = world.AmbientIntensity;
+        var skyAmb = (V3(top) * 0.55f + V3(horizon) * 0.45f) * ambient * 0.75f;
+        var groundAmb = (V3(bottom) * 0.5f + V3(horizon) * 0.5f) * ambient * 0.45f;
+        Raylib.SetShaderValue(lit, uSunDir, sun != null ? Vector3.Normalize(sun.Direction) : -Vector3.UnitY, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, uSunColor, sun != null ? V3(sun.Color * sun.Intensity) : Vector3.Zero, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, uSkyAmbient, skyAmb, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, uGroundAmbient, groundAmb, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, uFogColor, V3(world.FogColor), ShaderUniformDataType.Vec3);
+        var fog = world.Fog;
+        float fogEnd = fog.EndDistance > 0 ? MathF.Min(fog.EndDistance, far) : far;
+        Raylib.SetShaderValue(lit, uFogRange, fog.Enabled ? new Vector2(MathF.Min(fog.StartDistance, fogEnd * 0.9f), fogEnd) : Vector2.Zero, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(lit, uView, frame.Eye, ShaderUniformDataType.Vec3);
+        int mode = !frame.Shadows ? 0 : sun!.Shadows == ShadowMode.Soft && quality.SoftShadows ? 2 : 1;
+        Raylib.SetShaderValue(lit, uShadowMode, mode, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(lit, uShadowStrength, sun?.ShadowStrength ?? 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(lit, uShadowTexel, 1f / Math.Max(1, shadowResolution), ShaderUniformDataType.Float);
+        Raylib.SetShaderValueMatrix(lit, uLightVP, GlMatrices.ToRaylib(frame.Shadows ? frame.LightViewProjection : Matrix4x4.Identity));
+        SetMap(1, frame.Shadows ? shadowTarget.Depth : white);
+    }
+
+    void SetMaterial(Engine.Material m, EColor? colorOverride = null)
+    {
+        var c = colorOverride ?? m.Color;
+        Raylib.SetShaderValue(lit, uBase, c.ToVector4(), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(lit, uEmission, V3(m.EmissionColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, uSmooth, m.Smoothness, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(lit, uUnlit, m.Unlit ? 1 : 0, ShaderUniformDataType.Int);
+        SetMap(0, m.MainTexture != null ? GpuTexture.Of(m.MainTexture) : white);
+    }
+
+    void DrawRenderer(Engine.Mesh mesh, Engine.Material material, in Matrix4x4 model)
+    {
+        SetMaterial(material);
+        Raylib.DrawMesh(GpuMesh.Of(mesh).Mesh, litMaterial, GlMatrices.ToRaylib(model));
+        DrawCalls++;
+        Triangles += mesh.TriangleCount;
+    }
+
+    void DrawMergedStatics()
+    {
+        for (int i = 0; i < visibleBatches.Count; i++)
+        {
+            var b = visibleBatches[i];
+            var meshes = Uploaded(b);
+            SetMaterial(b.Material);
+            for (int k = 0; k < meshes.Count; k++)
+            {
+                Raylib.DrawMesh(GpuMesh.Of(meshes[k]).Mesh, litMaterial, Matrix4x4.Identity);
+                DrawCalls++;
+                Triangles += meshes[k].TriangleCount;
+            }
+        }
+    }
+
+    void DrawStaticsOneByOne(RenderWorld world, Engine.Camera cam, float aspect)
+    {
+        var frustum = new Frustum(cam.ViewMatrix * cam.ProjectionMatrix(aspect, world.DrawDistance(cam)));
+        var batches = world.StaticBatches;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var members = batches[i].Members;
+            for (int k = 0; k < members.Count; k++)
+            {
+                var r = members[k];
+                if (r.IsVisible && frustum.Intersects(r.WorldBounds)) DrawRenderer(r.Mesh!, r.SharedMaterial!, r.Transform.LocalToWorld);
+            }
+        }
+    }
+
+    List<Engine.Mesh> Uploaded(StaticBatch b)
+    {
+        if (!uploaded.TryGetValue(b, out var up))
+        {
+            up = new UploadedBatch();
+            uploaded[b] = up;
+        }
+        var meshes = b.Meshes;
+        if (up.Version != b.Version)
+        {
+            foreach (var m in up.Meshes) GpuMesh.Release(m);
+            up.Meshes.Clear();
+            for (int i = 0; i < meshes.Count; i++) up.Meshes.Add(meshes[i]);
+            up.Version = b.Version;
+        }
+        return up.Meshes;
+    }
+
+    void ReleaseStaleBatches(RenderWorld world)
+    {
+        if (uploaded.Count == 0) return;
+        live.Clear();
+        var batches = world.StaticBatches;
+        for (int i = 0; i < batches.Count; i++) live.Add(batches[i]);
+        gone.Clear();
+        foreach (var b in uploaded.Keys)
+            if (!live.Contains(b)) gone.Add(b);
+        for (int i = 0; i < gone.Count; i++)
+        {
+            foreach (var m in uploaded[gone[i]].Meshes) GpuMesh.Release(m);
+            uploaded.Remove(gone[i]);
+        }
+    }
+
+    /// <summary>Blob shadows (when there is no shadow map) and particles: blended, without writing depth.</summary>
+    void DrawTransparent(RenderWorld world, bool noBlobs)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Raylib.SetShaderValue(lit, uUnlit, 1, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(lit, uEmission, Vector3.Zero, ShaderUniformDataType.Vec3);
+        SetMap(0, white);
+        if (!noBlobs)
+        {
+            Raylib.SetShaderValue(lit, uBase, Vector4.One, ShaderUniformDataType.Vec4);
+            for (int i = 0; i < visibleDynamic.Count; i++)
+            {
+                var r = visibleDynamic[i];
+                if (!r.CastShadows) continue;
+                var b = r.WorldBounds;
+                float size = MathF.Max(b.Size.X, b.Size.Z) * 0.75f + 0.2f;
+                var at = new Vector3(b.Center.X, b.Min.Y + 0.02f, b.Center.Z);
+                Raylib.DrawMesh(GpuMesh.Of(blob).Mesh, litMaterial, GlMatrices.ToRaylib(Matrix4x4.CreateScale(size, 1, size) * Matrix4x4.CreateTranslation(at)));
+                DrawCalls++;
+            }
+        }
+        var effects = world.ParticleEffects;
+        for (int i = 0; i < effects.Count; i++)
+        {
+            var fx = effects[i];
+            if (fx.IsDestroyed) continue;
+            foreach (ref readonly var p in fx.Particles)
+            {
+                var c = fx.ColorOf(p);
+                Raylib.SetShaderValue(lit, uBase, c.ToVector4(), ShaderUniformDataType.Vec4);
+                var m = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateFromAxisAngle(Vector3.UnitY, p.Life * 7f) * Matrix4x4.CreateTranslation(p.Position);
+                Raylib.DrawMesh(GpuMesh.Of(speck).Mesh, litMaterial, GlMatrices.ToRaylib(m));
+                DrawCalls++;
+            }
+        }
+        Raylib.SetShaderValue(lit, uUnlit, 0, ShaderUniformDataType.Int);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    void DrawTexts(RenderWorld world, int width, int height)
+    {
+        var texts = world.Texts;
+        if (texts.Count == 0) return;
+        var vp = frame.View * frame.Projection;
+        for (int i = 0; i < texts.Count; i++)
+        {
+            var t = texts[i];
+            if (!t.IsVisible) continue;
+            var clip = Vector4.Transform(new Vector4(t.Transform.Position, 1f), vp);
+            if (clip.W <= 0.1f) continue;
+            var ndc = new Vector2(clip.X, clip.Y) / clip.W;
+            if (MathF.Abs(ndc.X) > 1.2f || MathF.Abs(ndc.Y) > 1.2f) continue;
+            // Screen height of a line: its world size seen at this distance.
+            float pixels = t.CharacterSize * frame.Projection.M22 / clip.W * height * 0.5f;
+            int size = (int)Math.Clamp(pixels, 0f, 400f);
+            if (size < 6) continue;
+            int w = Raylib.MeasureText(t.Text, size);
+            int x = (int)((ndc.X * 0.5f + 0.5f) * width) - w / 2;
+            int y = (int)((0.5f - ndc.Y * 0.5f) * height) - size / 2;
+            var c = t.Color;
+            Raylib.DrawText(t.Text, x, y, size, new RColor(EColor.ToByte(c.R), EColor.ToByte(c.G), EColor.ToByte(c.B), EColor.ToByte(c.A)));
+        }
+    }
+
+    static readonly Camera3D placeholder = new(new Vector3(0, 0, -1), Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective);
+
+    /// <summary>Starts 3D drawing with our own matrices (raylib's camera knows nothing of the left-handed world).</summary>
+    static void Begin3D(in Matrix4x4 projection, in Matrix4x4 view)
+    {
+        Raylib.BeginMode3D(placeholder);
+        Rlgl.SetMatrixProjection(GlMatrices.ToRaylib(projection));
+        Rlgl.SetMatrixModelView(GlMatrices.ToRaylib(view));
+    }
+
+    static void End3D() => Raylib.EndMode3D();
+
+    static Engine.Mesh BlobMesh()
+    {
+        var b = new MeshBuilder();
+        const int sides = 20;
+        int centre = b.AddVertex(Vector3.Zero, Vector3.UnitY, new EColor(0, 0, 0, 0.42f), Vector2.Zero);
+        int first = b.VertexCount;
+        for (int i = 0; i < sides; i++)
+        {
+            float a = MathF.Tau * i / sides;
+            b.AddVertex(new Vector3(MathF.Cos(a) * 0.5f, 0, MathF.Sin(a) * 0.5f), Vector3.UnitY, new EColor(0, 0, 0, 0f), Vector2.Zero);
+        }
+        for (int i = 0; i < sides; i++) b.AddTriangle(centre, first + i, first + (i + 1) % sides, Vector3.UnitY);
+        return b.ToMesh("BlobShadow");
+    }
+
+    /// <summary>Frees the shaders, the shadow map and every uploaded mesh this renderer knows of. Call before the window closes.</summary>
+    public void Unload()
+    {
+        foreach (var up in uploaded.Values)
+            foreach (var m in up.Meshes) GpuMesh.Release(m);
+        uploaded.Clear();
+        GpuMesh.Release(blob);
+        GpuMesh.Release(speck);
+        ReleaseShadowTarget();
+        SetMap(0, white);
+        SetMap(1, white);
+        Raylib.UnloadShader(lit);
+        Raylib.UnloadShader(depth);
+        Raylib.UnloadShader(sky);
+    }
+}
