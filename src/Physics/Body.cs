@@ -1,0 +1,384 @@
+using System.Numerics;
+
+namespace Asfalto.Physics;
+
+/// <summary>
+/// A rigid body. Made by <see cref="PhysicsWorld.CreateBody"/>; its shapes come from
+/// <see cref="PhysicsWorld.AddCollider"/>. Pose and velocities are of the centre of mass internally; the
+/// public <see cref="Position"/> is the body's origin. Bad values (NaN, infinity) are refused with a logged
+/// error naming the body.
+/// </summary>
+public sealed class Body
+{
+    internal readonly PhysicsWorld world;
+    internal int Index;
+    internal readonly List<Collider> colliders = new();
+
+    internal BodyType type;
+    internal Vector3 center;
+    internal Quaternion orientation;
+    internal Vector3 localCenter;
+    internal bool centerOfMassSet;
+    internal Vector3 linearVelocity;
+    internal Vector3 angularVelocity;
+    internal float mass;
+    internal bool massFromDensity;
+    internal float invMass;
+    internal Vector3 inertiaLocal;
+    internal Vector3 invInertiaLocal;
+    internal Matrix3 invInertiaWorld;
+    internal Vector3 linearMask = Vector3.One;
+    internal Vector3 angularMask = Vector3.One;
+    internal FreezeAxes freeze;
+    internal float linearDrag, angularDrag, maxAngularVelocity;
+    internal bool useGravity;
+    internal int solverIterations;
+    internal bool allowSleep;
+    internal bool sleeping;
+    internal float sleepTime;
+    internal bool outOfBounds;
+    internal Vector3 force, torque, acceleration, angularAcceleration;
+
+    // Motion since the last collision pass, for updating contact separations between sub-steps.
+    internal Vector3 deltaPosition;
+    internal Quaternion deltaRotation = Quaternion.Identity;
+
+    internal int islandParent;
+    internal int solverIndex = -1;
+
+    internal Body(PhysicsWorld world, in BodyDef def)
+    {
+        this.world = world;
+        Name = string.IsNullOrEmpty(def.Name) ? "body" : def.Name;
+        type = def.Type;
+        orientation = MathUtil.IsFinite(def.Orientation) && def.Orientation.LengthSquared() > 1e-12f ? Quaternion.Normalize(def.Orientation) : Quaternion.Identity;
+        center = MathUtil.IsFinite(def.Position) ? def.Position : Vector3.Zero;
+        if (def.CenterOfMass is Vector3 com && MathUtil.IsFinite(com))
+        {
+            localCenter = com;
+            centerOfMassSet = true;
+            center += Vector3.Transform(com, orientation);
+        }
+        linearVelocity = MathUtil.IsFinite(def.LinearVelocity) ? def.LinearVelocity : Vector3.Zero;
+        angularVelocity = MathUtil.IsFinite(def.AngularVelocity) ? def.AngularVelocity : Vector3.Zero;
+        massFromDensity = !(def.Mass > 0f) || !float.IsFinite(def.Mass);
+        mass = massFromDensity ? 1f : def.Mass;
+        linearDrag = Math.Max(0f, def.LinearDrag);
+        angularDrag = Math.Max(0f, def.AngularDrag);
+        maxAngularVelocity = float.IsNaN(def.MaxAngularVelocity) ? float.PositiveInfinity : Math.Max(0f, def.MaxAngularVelocity);
+        useGravity = def.UseGravity;
+        solverIterations = Math.Max(0, def.SolverIterations);
+        allowSleep = def.AllowSleep;
+        UserData = def.UserData;
+        SetFreeze(def.Freeze);
+        UpdateMass();
+    }
+
+    /// <summary>Shown in messages about this body.</summary>
+    public string Name { get; }
+
+    public object? UserData { get; set; }
+
+    public IReadOnlyList<Collider> Colliders => colliders;
+
+    /// <summary>False once destroyed.</summary>
+    public bool IsAlive { get; internal set; } = true;
+
+    public BodyType Type
+    {
+        get => type;
+        set
+        {
+            if (type == value) return;
+            type = value;
+            UpdateMass();
+            if (type == BodyType.Static)
+            {
+                linearVelocity = Vector3.Zero;
+                angularVelocity = Vector3.Zero;
+            }
+            WakeUp();
+        }
+    }
+
+    public bool IsDynamic => type == BodyType.Dynamic;
+
+    /// <summary>Position of the body's origin, metres. Setting it teleports the body and wakes it.</summary>
+    public Vector3 Position
+    {
+        get => center - Vector3.Transform(localCenter, orientation);
+        set
+        {
+            if (!Check(value, "position")) return;
+            center = value + Vector3.Transform(localCenter, orientation);
+            outOfBounds = false;
+            world.BodyMoved(this);
+            WakeUp();
+        }
+    }
+
+    public Quaternion Orientation
+    {
+        get => orientation;
+        set
+        {
+            if (!MathUtil.IsFinite(value) || value.LengthSquared() < 1e-12f)
+            {
+                world.Log(PhysicsLogLevel.Error, $"Body \"{Name}\": refused orientation {value}");
+                return;
+            }
+            Vector3 origin = Position;
+            orientation = Quaternion.Normalize(value);
+            center = origin + Vector3.Transform(localCenter, orientation);
+            world.BodyMoved(this);
+            WakeUp();
+        }
+    }
+
+    /// <summary>Centre of mass in the world, metres.</summary>
+    public Vector3 WorldCenterOfMass => center;
+
+    /// <summary>Centre of mass in the body's frame, metres; setting it keeps the body's origin where it is.</summary>
+    public Vector3 CenterOfMass
+    {
+        get => localCenter;
+        set
+        {
+            if (!Check(value, "centre of mass")) return;
+            Vector3 origin = Position;
+            localCenter = value;
+            centerOfMassSet = true;
+            center = origin + Vector3.Transform(localCenter, orientation);
+        }
+    }
+
+    /// <summary>Velocity of the centre of mass, m/s.</summary>
+    public Vector3 LinearVelocity
+    {
+        get => linearVelocity;
+        set
+        {
+            if (!Check(value, "linear velocity") || type == BodyType.Static) return;
+            linearVelocity = value * linearMask;
+            if (value != Vector3.Zero) WakeUp();
+        }
+    }
+
+    /// <summary>Angular velocity in world axes, rad/s.</summary>
+    public Vector3 AngularVelocity
+    {
+        get => angularVelocity;
+        set
+        {
+            if (!Check(value, "angular velocity") || type == BodyType.Static) return;
+            angularVelocity = value * angularMask;
+            if (value != Vector3.Zero) WakeUp();
+        }
+    }
+
+    /// <summary>Mass, kg; setting it scales the inertia with it.</summary>
+    public float Mass
+    {
+        get => mass;
+        set
+        {
+            if (!(value > 0f) || !float.IsFinite(value))
+            {
+                world.Log(PhysicsLogLevel.Error, $"Body \"{Name}\": refused mass {value}");
+                return;
+            }
+            mass = value;
+            massFromDensity = false;
+            UpdateMass();
+        }
+    }
+
+    /// <summary>Principal moments of inertia about the centre of mass, kg·m², in body axes.</summary>
+    public Vector3 InertiaTensor => inertiaLocal;
+
+    /// <summary>Linear damping, 1/s.</summary>
+    public float LinearDrag
+    {
+        get => linearDrag;
+        set => linearDrag = float.IsFinite(value) ? Math.Max(0f, value) : linearDrag;
+    }
+
+    /// <summary>Angular damping, 1/s.</summary>
+    public float AngularDrag
+    {
+        get => angularDrag;
+        set => angularDrag = float.IsFinite(value) ? Math.Max(0f, value) : angularDrag;
+    }
+
+    /// <summary>Largest angular speed, rad/s; infinity for none.</summary>
+    public float MaxAngularVelocity
+    {
+        get => maxAngularVelocity;
+        set => maxAngularVelocity = float.IsNaN(value) ? maxAngularVelocity : Math.Max(0f, value);
+    }
+
+    public FreezeAxes Freeze
+    {
+        get => freeze;
+        set => SetFreeze(value);
+    }
+
+    public bool UseGravity
+    {
+        get => useGravity;
+        set => useGravity = value;
+    }
+
+    /// <summary>Velocity iterations per sub-step for this body's contacts and joints; 0 uses the world's.</summary>
+    public int SolverIterations
+    {
+        get => solverIterations;
+        set => solverIterations = Math.Max(0, value);
+    }
+
+    public bool AllowSleep
+    {
+        get => allowSleep;
+        set
+        {
+            allowSleep = value;
+            if (!value) WakeUp();
+        }
+    }
+
+    public bool IsSleeping => sleeping;
+
+    /// <summary>True after the body left the world's bounds; it stays put until given a new position.</summary>
+    public bool IsOutOfBounds => outOfBounds;
+
+    public void WakeUp()
+    {
+        sleeping = false;
+        sleepTime = 0f;
+    }
+
+    public void Sleep()
+    {
+        if (type != BodyType.Dynamic) return;
+        sleeping = true;
+        linearVelocity = Vector3.Zero;
+        angularVelocity = Vector3.Zero;
+    }
+
+    /// <summary>Velocity of a world point carried by the body, m/s.</summary>
+    public Vector3 GetPointVelocity(Vector3 worldPoint) => linearVelocity + Vector3.Cross(angularVelocity, worldPoint - center);
+
+    /// <summary>Pushes the centre of mass; see <see cref="PushMode"/> for units.</summary>
+    public void AddForce(Vector3 value, PushMode mode = PushMode.Force)
+    {
+        if (!Check(value, "force") || type != BodyType.Dynamic) return;
+        switch (mode)
+        {
+            case PushMode.Force: force += value; break;
+            case PushMode.Acceleration: acceleration += value; break;
+            case PushMode.Impulse: linearVelocity += value * invMass * linearMask; break;
+            default: linearVelocity += value * linearMask; break;
+        }
+        if (value != Vector3.Zero) WakeUp();
+    }
+
+    /// <summary>Turns the body about world axes; see <see cref="PushMode"/> for units.</summary>
+    public void AddTorque(Vector3 value, PushMode mode = PushMode.Force)
+    {
+        if (!Check(value, "torque") || type != BodyType.Dynamic) return;
+        switch (mode)
+        {
+            case PushMode.Force: torque += value; break;
+            case PushMode.Acceleration: angularAcceleration += value; break;
+            case PushMode.Impulse: angularVelocity += MathUtil.RotateInertia(orientation, invInertiaLocal).Masked(angularMask).Transform(value); break;
+            default: angularVelocity += value * angularMask; break;
+        }
+        if (value != Vector3.Zero) WakeUp();
+    }
+
+    /// <summary>A force in body axes.</summary>
+    public void AddRelativeForce(Vector3 value, PushMode mode = PushMode.Force)
+    {
+        if (!Check(value, "force")) return;
+        AddForce(Vector3.Transform(value, orientation), mode);
+    }
+
+    /// <summary>A torque in body axes.</summary>
+    public void AddRelativeTorque(Vector3 value, PushMode mode = PushMode.Force)
+    {
+        if (!Check(value, "torque")) return;
+        AddTorque(Vector3.Transform(value, orientation), mode);
+    }
+
+    /// <summary>A force at a world point: pushes the centre of mass and turns the body about it.</summary>
+    public void AddForceAtPosition(Vector3 value, Vector3 worldPoint, PushMode mode = PushMode.Force)
+    {
+        if (!Check(value, "force") || !Check(worldPoint, "force position")) return;
+        AddForce(value, mode);
+        AddTorque(Vector3.Cross(worldPoint - center, value), mode);
+    }
+
+    bool Check(Vector3 v, string what)
+    {
+        if (MathUtil.IsFinite(v)) return true;
+        world.Log(PhysicsLogLevel.Error, $"Body \"{Name}\": refused {what} {v}");
+        return false;
+    }
+
+    void SetFreeze(FreezeAxes value)
+    {
+        freeze = value;
+        linearMask = new Vector3((value & FreezeAxes.PositionX) != 0 ? 0f : 1f, (value & FreezeAxes.PositionY) != 0 ? 0f : 1f, (value & FreezeAxes.PositionZ) != 0 ? 0f : 1f);
+        angularMask = new Vector3((value & FreezeAxes.RotationX) != 0 ? 0f : 1f, (value & FreezeAxes.RotationY) != 0 ? 0f : 1f, (value & FreezeAxes.RotationZ) != 0 ? 0f : 1f);
+        linearVelocity *= linearMask;
+        angularVelocity *= angularMask;
+    }
+
+    /// <summary>Recomputes mass, centre and inertia from the colliders.</summary>
+    internal void UpdateMass()
+    {
+        float totalVolume = 0f, totalMass = 0f;
+        Vector3 weighted = Vector3.Zero;
+        foreach (var c in colliders)
+        {
+            if (c.Shape == ShapeType.Mesh) continue;
+            c.MassProperties(out float v, out Vector3 cc, out _);
+            float m = v * c.Density;
+            totalVolume += v;
+            totalMass += m;
+            weighted += cc * m;
+        }
+        Vector3 com = totalMass > 0f ? weighted / totalMass : Vector3.Zero;
+        if (massFromDensity && totalMass > 0f) mass = totalMass;
+        float scale = totalMass > 0f ? mass / totalMass : 0f;
+        Vector3 inertia = Vector3.Zero;
+        foreach (var c in colliders)
+        {
+            if (c.Shape == ShapeType.Mesh) continue;
+            c.MassProperties(out float v, out Vector3 cc, out Vector3 ipm);
+            float m = v * c.Density * scale;
+            Vector3 d = cc - com;
+            // Parallel axis theorem, diagonal terms.
+            inertia += m * (ipm + new Vector3(d.Y * d.Y + d.Z * d.Z, d.X * d.X + d.Z * d.Z, d.X * d.X + d.Y * d.Y));
+        }
+        if (inertia == Vector3.Zero) inertia = new Vector3(mass * 0.4f * 0.25f);
+        inertiaLocal = Vector3.Max(inertia, new Vector3(1e-6f));
+        if (!centerOfMassSet)
+        {
+            Vector3 origin = Position;
+            localCenter = com;
+            center = origin + Vector3.Transform(localCenter, orientation);
+        }
+        if (type == BodyType.Dynamic)
+        {
+            invMass = 1f / mass;
+            invInertiaLocal = Vector3.One / inertiaLocal;
+        }
+        else
+        {
+            invMass = 0f;
+            invInertiaLocal = Vector3.Zero;
+        }
+        invInertiaWorld = MathUtil.RotateInertia(orientation, invInertiaLocal).Masked(angularMask);
+    }
+}

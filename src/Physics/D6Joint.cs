@@ -1,0 +1,456 @@
+using System.Numerics;
+
+namespace Asfalto.Physics;
+
+/// <summary>
+/// A six-axis joint between a body and another body or the world. The joint frame is fixed in the frame
+/// owner (the body, or the connected body when swapped); each linear and angular axis is locked, limited or
+/// free, with drives towards target positions, velocities and a target orientation. Made by
+/// <see cref="PhysicsWorld.CreateJoint"/>; every setting below may change between steps.
+/// </summary>
+public sealed class D6Joint
+{
+    // Rationale: each motion is a one-dimensional row solved by sequential impulses inside the sub-steps,
+    // using the pose of that moment. Linear rows act along the owner's joint axes at the two anchors.
+    // Angular errors come from a twist-swing split of the relative rotation (twist about x, swing vector in
+    // y-z), each applied about the owner's joint axes: exact for small errors, which is all the rigid rows
+    // ever see; limits use the same angles. Locked rows are soft at the world's joint frequency; limits are
+    // speculative (a gap may close within the sub-step, never beyond) unless given a spring; drives and limit
+    // springs are implicit springs, stable at any stiffness.
+    const int LinX = 0, LinLimit = 3, AngX = 4, AngLimitX = 7, AngDrive = 8, LinDrive = 11, RowCount = 14;
+
+    readonly PhysicsWorld world;
+    internal Body A, B;
+    internal Vector3 localAnchorA, localAnchorB;
+    internal Quaternion frameA, frameB;
+    readonly float[] impulses = new float[RowCount];
+    internal int Index;
+    internal int Iterations;
+
+    internal D6Joint(PhysicsWorld world, in D6JointDef def, Body body, Body other)
+    {
+        this.world = world;
+        Owner = body;
+        Connected = def.ConnectedBody;
+        SwapBodies = def.SwapBodies;
+        A = SwapBodies ? other : body;
+        B = SwapBodies ? body : other;
+        XMotion = def.XMotion; YMotion = def.YMotion; ZMotion = def.ZMotion;
+        AngularXMotion = def.AngularXMotion; AngularYMotion = def.AngularYMotion; AngularZMotion = def.AngularZMotion;
+        LinearLimit = def.LinearLimit;
+        LinearLimitBounciness = def.LinearLimitBounciness;
+        LinearLimitSpring = def.LinearLimitSpring;
+        LowAngularXLimit = def.LowAngularXLimit; HighAngularXLimit = def.HighAngularXLimit;
+        AngularYLimit = def.AngularYLimit; AngularZLimit = def.AngularZLimit;
+        AngularXLimitSpring = def.AngularXLimitSpring; AngularYZLimitSpring = def.AngularYZLimitSpring;
+        XDrive = def.XDrive; YDrive = def.YDrive; ZDrive = def.ZDrive;
+        TargetPosition = def.TargetPosition; TargetVelocity = def.TargetVelocity;
+        AngularDriveMode = def.AngularDriveMode;
+        AngularXDrive = def.AngularXDrive; AngularYZDrive = def.AngularYZDrive; SlerpDrive = def.SlerpDrive;
+        TargetRotation = def.TargetRotation; TargetAngularVelocity = def.TargetAngularVelocity;
+        Projection = def.Projection; ProjectionDistance = def.ProjectionDistance; ProjectionAngle = def.ProjectionAngle;
+        EnableCollision = def.EnableCollision;
+        UserData = def.UserData;
+
+        // Anchors: the body's anchor is given; the connected one sits on it at creation when auto-configured.
+        Vector3 worldAnchor = Transform(body, def.Anchor);
+        Vector3 otherAnchor = def.AutoConfigureConnectedAnchor ? InverseTransform(other, worldAnchor) : def.ConnectedAnchor;
+        localAnchorA = SwapBodies ? otherAnchor : def.Anchor;
+        localAnchorB = SwapBodies ? def.Anchor : otherAnchor;
+        SetAxesInternal(def.Axis, def.SecondaryAxis);
+    }
+
+    /// <summary>The body that carries the joint.</summary>
+    public Body Owner { get; }
+
+    /// <summary>The other body; null for the world.</summary>
+    public Body? Connected { get; }
+
+    public bool SwapBodies { get; }
+
+    public object? UserData { get; set; }
+
+    public bool IsAlive { get; internal set; } = true;
+
+    public D6Motion XMotion { get; set; }
+    public D6Motion YMotion { get; set; }
+    public D6Motion ZMotion { get; set; }
+    public D6Motion AngularXMotion { get; set; }
+    public D6Motion AngularYMotion { get; set; }
+    public D6Motion AngularZMotion { get; set; }
+
+    /// <summary>Distance the limited linear axes share, metres.</summary>
+    public float LinearLimit { get; set; }
+
+    /// <summary>Share of the approach speed kept when the linear limit is hit, 0..1.</summary>
+    public float LinearLimitBounciness { get; set; }
+
+    public D6LimitSpring LinearLimitSpring { get; set; }
+
+    /// <summary>Twist limits about the joint's x, radians.</summary>
+    public float LowAngularXLimit { get; set; }
+    public float HighAngularXLimit { get; set; }
+
+    /// <summary>Symmetric swing limits about the joint's y and z, radians.</summary>
+    public float AngularYLimit { get; set; }
+    public float AngularZLimit { get; set; }
+
+    public D6LimitSpring AngularXLimitSpring { get; set; }
+    public D6LimitSpring AngularYZLimitSpring { get; set; }
+
+    public D6Drive XDrive { get; set; }
+    public D6Drive YDrive { get; set; }
+    public D6Drive ZDrive { get; set; }
+
+    /// <summary>Target offset of the connected anchor from the anchor in joint axes, metres.</summary>
+    public Vector3 TargetPosition { get; set; }
+
+    /// <summary>Target velocity of the connected anchor relative to the anchor in joint axes, m/s.</summary>
+    public Vector3 TargetVelocity { get; set; }
+
+    public D6AngularDriveMode AngularDriveMode { get; set; }
+    public D6Drive AngularXDrive { get; set; }
+    public D6Drive AngularYZDrive { get; set; }
+    public D6Drive SlerpDrive { get; set; }
+
+    /// <summary>Target orientation of the connected frame relative to the joint frame.</summary>
+    public Quaternion TargetRotation { get; set; } = Quaternion.Identity;
+
+    /// <summary>Target angular velocity in joint axes, rad/s.</summary>
+    public Vector3 TargetAngularVelocity { get; set; }
+
+    public bool Projection { get; set; }
+
+    /// <summary>Projection thresholds, metres and radians.</summary>
+    public float ProjectionDistance { get; set; }
+    public float ProjectionAngle { get; set; }
+
+    public bool EnableCollision { get; set; }
+
+    /// <summary>
+    /// Gives the joint new axes (in the owner's frame) and takes the current relative pose as the reference,
+    /// so nothing jumps: angles and targets count from here.
+    /// </summary>
+    public void SetAxes(Vector3 axis, Vector3 secondaryAxis)
+    {
+        if (!MathUtil.IsFinite(axis) || !MathUtil.IsFinite(secondaryAxis))
+        {
+            world.Log(PhysicsLogLevel.Error, $"Joint on \"{Owner.Name}\": refused axes {axis}, {secondaryAxis}");
+            return;
+        }
+        if (SwapBodies)
+        {
+            // Axes come in the carrying body's frame; the frame owner is the connected one.
+            Quaternion toA = Quaternion.Conjugate(A.orientation) * B.orientation;
+            axis = Vector3.Transform(axis, toA);
+            secondaryAxis = Vector3.Transform(secondaryAxis, toA);
+        }
+        SetAxesInternal(axis, secondaryAxis);
+        Array.Clear(impulses);
+    }
+
+    void SetAxesInternal(Vector3 axis, Vector3 secondary)
+    {
+        frameA = FrameFromAxes(axis, secondary);
+        frameB = Quaternion.Normalize(Quaternion.Conjugate(B.orientation) * A.orientation * frameA);
+    }
+
+    internal static Quaternion FrameFromAxes(Vector3 axis, Vector3 secondary)
+    {
+        Vector3 x = axis.LengthSquared() > 1e-12f ? Vector3.Normalize(axis) : Vector3.UnitX;
+        Vector3 y = secondary - x * Vector3.Dot(secondary, x);
+        if (y.LengthSquared() < 1e-10f)
+        {
+            y = MathF.Abs(x.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitZ;
+            y -= x * Vector3.Dot(y, x);
+        }
+        y = Vector3.Normalize(y);
+        Vector3 z = Vector3.Cross(x, y);
+        var m = new Matrix4x4(x.X, x.Y, x.Z, 0f, y.X, y.Y, y.Z, 0f, z.X, z.Y, z.Z, 0f, 0f, 0f, 0f, 1f);
+        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
+    }
+
+    static Vector3 Transform(Body b, Vector3 local) => b.Position + Vector3.Transform(local, b.orientation);
+
+    static Vector3 InverseTransform(Body b, Vector3 world) => Vector3.Transform(world - b.Position, Quaternion.Conjugate(b.orientation));
+
+    /// <summary>World position of the carrying body's anchor, metres.</summary>
+    public Vector3 WorldAnchor => Transform(SwapBodies ? B : A, SwapBodies ? localAnchorB : localAnchorA);
+
+    /// <summary>World position of the connected anchor, metres.</summary>
+    public Vector3 WorldConnectedAnchor => Transform(SwapBodies ? A : B, SwapBodies ? localAnchorA : localAnchorB);
+
+    /// <summary>Relative rotation of the connected frame in joint space, as twist about x and swing about y and z, radians.</summary>
+    public Vector3 Angles
+    {
+        get
+        {
+            Angles3(RelativeRotation(), out float tw, out float sy, out float sz);
+            return new Vector3(tw, sy, sz);
+        }
+    }
+
+    Quaternion RelativeRotation() => Quaternion.Conjugate(A.orientation * frameA) * (B.orientation * frameB);
+
+    static void Angles3(Quaternion rel, out float twist, out float swingY, out float swingZ)
+    {
+        if (rel.W < 0f) rel = new Quaternion(-rel.X, -rel.Y, -rel.Z, -rel.W);
+        float tl = MathF.Sqrt(rel.X * rel.X + rel.W * rel.W);
+        Quaternion tq = tl > 1e-9f ? new Quaternion(rel.X / tl, 0f, 0f, rel.W / tl) : Quaternion.Identity;
+        twist = 2f * MathF.Atan2(tq.X, tq.W);
+        if (twist > MathF.PI) twist -= 2f * MathF.PI;
+        else if (twist < -MathF.PI) twist += 2f * MathF.PI;
+        Vector3 s = MathUtil.RotationVector(rel * Quaternion.Conjugate(tq));
+        swingY = s.Y;
+        swingZ = s.Z;
+    }
+
+    internal bool Involves(Body x, Body y) => (A == x && B == y) || (A == y && B == x);
+
+    internal void Prepare(int worldIterations)
+    {
+        Iterations = Math.Max(worldIterations, Math.Max(A.solverIterations, B.solverIterations));
+    }
+
+    internal void WarmStart() => Run(0, default, 0f, 0f);
+
+    internal void Solve(in Softness rigid, float h, bool useBias) => Run(useBias ? 1 : 2, rigid, h, 1f / h);
+
+    D6Motion Linear(int i) => i == 0 ? XMotion : i == 1 ? YMotion : ZMotion;
+
+    D6Motion Angular(int i) => i == 0 ? AngularXMotion : i == 1 ? AngularYMotion : AngularZMotion;
+
+    D6Drive LinearDrive(int i) => i == 0 ? XDrive : i == 1 ? YDrive : ZDrive;
+
+    /// <summary>mode 0 warm start, 1 solve with position bias, 2 relax.</summary>
+    void Run(int mode, in Softness rigid, float h, float invH)
+    {
+        Body a = A, b = B;
+        Vector3 rA = Vector3.Transform(localAnchorA - a.localCenter, a.orientation);
+        Vector3 rB = Vector3.Transform(localAnchorB - b.localCenter, b.orientation);
+        Vector3 d = b.center + rB - a.center - rA;
+        Quaternion qa = a.orientation * frameA;
+        Span<Vector3> axes = stackalloc Vector3[3];
+        axes[0] = Vector3.Transform(Vector3.UnitX, qa);
+        axes[1] = Vector3.Transform(Vector3.UnitY, qa);
+        axes[2] = Vector3.Transform(Vector3.UnitZ, qa);
+
+        // Linear rows.
+        Vector3 limited = Vector3.Zero;
+        int limitedCount = 0;
+        for (int i = 0; i < 3; i++)
+        {
+            Vector3 e = axes[i];
+            float pos = Vector3.Dot(d, e);
+            D6Motion m = Linear(i);
+            if (m == D6Motion.Locked)
+            {
+                LinearRow(mode, a, b, rA, rB, e, pos, 0f, rigid, -1f, 0f, ref impulses[LinX + i], float.NegativeInfinity, float.PositiveInfinity, false, h, invH);
+                continue;
+            }
+            impulses[LinX + i] = 0f;
+            if (m == D6Motion.Limited)
+            {
+                limited += e * pos;
+                limitedCount++;
+            }
+            D6Drive drive = LinearDrive(i);
+            if (drive.Active)
+            {
+                float maxImpulse = drive.MaxForce * h;
+                LinearRow(mode, a, b, rA, rB, e, pos - MathUtil.Get(TargetPosition, i), MathUtil.Get(TargetVelocity, i), rigid, drive.Spring, drive.Damper,
+                    ref impulses[LinDrive + i], -maxImpulse, maxImpulse, false, h, invH);
+            }
+            else impulses[LinDrive + i] = 0f;
+        }
+        if (limitedCount > 0)
+        {
+            float dist = limited.Length();
+            if (dist > 1e-6f)
+            {
+                // One row along the offset in the limited subspace; its impulse only pulls inwards.
+                Vector3 dir = -limited / dist;
+                float c = LinearLimit - dist;
+                var spring = LinearLimitSpring;
+                bool soft = spring.Spring > 0f;
+                if (!soft || c < 0f)
+                    LinearRow(mode, a, b, rA, rB, dir, c, 0f, rigid, soft ? spring.Spring : -1f, spring.Damper, ref impulses[LinLimit], 0f, float.PositiveInfinity, !soft, h, invH);
+                else impulses[LinLimit] = 0f;
+            }
+        }
+        else impulses[LinLimit] = 0f;
+
+        // Angular rows.
+        Quaternion rel = Quaternion.Conjugate(qa) * (b.orientation * frameB);
+        Angles3(rel, out float twist, out float swingY, out float swingZ);
+        for (int i = 0; i < 3; i++)
+        {
+            Vector3 e = axes[i];
+            float angle = i == 0 ? twist : i == 1 ? swingY : swingZ;
+            D6Motion m = Angular(i);
+            if (m == D6Motion.Locked)
+            {
+                AngularRow(mode, a, b, e, angle, 0f, rigid, -1f, 0f, ref impulses[AngX + i], float.NegativeInfinity, float.PositiveInfinity, false, h, invH);
+                continue;
+            }
+            if (m == D6Motion.Free)
+            {
+                impulses[AngX + i] = 0f;
+                continue;
+            }
+            float low = i == 0 ? LowAngularXLimit : i == 1 ? -AngularYLimit : -AngularZLimit;
+            float high = i == 0 ? HighAngularXLimit : i == 1 ? AngularYLimit : AngularZLimit;
+            var spring = i == 0 ? AngularXLimitSpring : AngularYZLimitSpring;
+            bool soft = spring.Spring > 0f;
+            // The nearer limit acts: lower pushes the angle up (+axis), upper pushes it down (−axis).
+            bool lower = angle - low < high - angle;
+            float c = lower ? angle - low : high - angle;
+            Vector3 axis = lower ? e : -e;
+            if (!soft || c < 0f)
+                AngularRow(mode, a, b, axis, c, 0f, rigid, soft ? spring.Spring : -1f, spring.Damper, ref impulses[AngX + i], 0f, float.PositiveInfinity, !soft, h, invH);
+            else impulses[AngX + i] = 0f;
+        }
+
+        // Angular drive: about each joint axis, towards the target orientation.
+        bool slerp = AngularDriveMode == D6AngularDriveMode.Slerp;
+        if ((slerp && SlerpDrive.Active) || (!slerp && (AngularXDrive.Active || AngularYZDrive.Active)))
+        {
+            Quaternion target = TargetRotation.LengthSquared() > 1e-12f ? Quaternion.Normalize(TargetRotation) : Quaternion.Identity;
+            // Rotation from where the connected frame should be to where it is, in world axes.
+            Vector3 error = MathUtil.RotationVector((b.orientation * frameB) * Quaternion.Conjugate(qa * target));
+            Vector3 targetW = Vector3.Transform(TargetAngularVelocity, qa);
+            for (int i = 0; i < 3; i++)
+            {
+                D6Drive drive = slerp ? SlerpDrive : i == 0 ? AngularXDrive : AngularYZDrive;
+                if (!drive.Active || Angular(i) == D6Motion.Locked)
+                {
+                    impulses[AngDrive + i] = 0f;
+                    continue;
+                }
+                Vector3 e = axes[i];
+                float maxImpulse = drive.MaxForce * h;
+                AngularRow(mode, a, b, e, Vector3.Dot(error, e), Vector3.Dot(targetW, e), rigid, drive.Spring, drive.Damper,
+                    ref impulses[AngDrive + i], -maxImpulse, maxImpulse, false, h, invH);
+            }
+        }
+        else
+        {
+            impulses[AngDrive] = impulses[AngDrive + 1] = impulses[AngDrive + 2] = 0f;
+        }
+    }
+
+    /// <summary>
+    /// One linear row along e at the anchors. spring &lt; 0: rigid (soft at the joint frequency with bias,
+    /// plain in relax); otherwise an implicit spring/damper. Speculative rows let a positive gap close only.
+    /// </summary>
+    static void LinearRow(int mode, Body a, Body b, Vector3 rA, Vector3 rB, Vector3 e, float c, float targetVelocity, in Softness rigid,
+        float spring, float damper, ref float accumulated, float min, float max, bool speculative, float h, float invH)
+    {
+        Vector3 ca = Vector3.Cross(rA, e), cb = Vector3.Cross(rB, e);
+        if (mode == 0)
+        {
+            ApplyLinear(a, b, e, ca, cb, accumulated);
+            return;
+        }
+        float k = Vector3.Dot(e * e, a.linearMask) * a.invMass + Vector3.Dot(e * e, b.linearMask) * b.invMass
+            + Vector3.Dot(ca, a.invInertiaWorld.Transform(ca)) + Vector3.Dot(cb, b.invInertiaWorld.Transform(cb));
+        if (k < 1e-12f) return;
+        float m = 1f / k;
+        float v = Vector3.Dot(b.linearVelocity + Vector3.Cross(b.angularVelocity, rB) - a.linearVelocity - Vector3.Cross(a.angularVelocity, rA), e);
+        float impulse = RowImpulse(mode, m, v, c, targetVelocity, rigid, spring, damper, accumulated, speculative, h, invH);
+        float next = Math.Clamp(accumulated + impulse, min, max);
+        impulse = next - accumulated;
+        accumulated = next;
+        ApplyLinear(a, b, e, ca, cb, impulse);
+    }
+
+    static void AngularRow(int mode, Body a, Body b, Vector3 e, float c, float targetVelocity, in Softness rigid,
+        float spring, float damper, ref float accumulated, float min, float max, bool speculative, float h, float invH)
+    {
+        if (mode == 0)
+        {
+            ApplyAngular(a, b, e, accumulated);
+            return;
+        }
+        float k = Vector3.Dot(e, a.invInertiaWorld.Transform(e)) + Vector3.Dot(e, b.invInertiaWorld.Transform(e));
+        if (k < 1e-12f) return;
+        float m = 1f / k;
+        float v = Vector3.Dot(b.angularVelocity - a.angularVelocity, e);
+        float impulse = RowImpulse(mode, m, v, c, targetVelocity, rigid, spring, damper, accumulated, speculative, h, invH);
+        float next = Math.Clamp(accumulated + impulse, min, max);
+        impulse = next - accumulated;
+        accumulated = next;
+        ApplyAngular(a, b, e, impulse);
+    }
+
+    static float RowImpulse(int mode, float m, float v, float c, float targetVelocity, in Softness rigid, float spring, float damper,
+        float accumulated, bool speculative, float h, float invH)
+    {
+        if (speculative && c > 0f) return -m * (v + c * invH);
+        if (spring >= 0f)
+        {
+            var s = Softness.FromSpring(spring, damper, m, h);
+            return -m * s.MassScale * (v - targetVelocity + s.BiasRate * c) - s.ImpulseScale * accumulated;
+        }
+        if (mode == 1) return -m * rigid.MassScale * (v - targetVelocity + rigid.BiasRate * c) - rigid.ImpulseScale * accumulated;
+        return -m * (v - targetVelocity);
+    }
+
+    static void ApplyLinear(Body a, Body b, Vector3 e, Vector3 ca, Vector3 cb, float impulse)
+    {
+        if (impulse == 0f) return;
+        if (a.invMass > 0f)
+        {
+            a.linearVelocity -= e * (impulse * a.invMass) * a.linearMask;
+            a.angularVelocity -= a.invInertiaWorld.Transform(ca) * impulse;
+        }
+        if (b.invMass > 0f)
+        {
+            b.linearVelocity += e * (impulse * b.invMass) * b.linearMask;
+            b.angularVelocity += b.invInertiaWorld.Transform(cb) * impulse;
+        }
+    }
+
+    static void ApplyAngular(Body a, Body b, Vector3 e, float impulse)
+    {
+        if (impulse == 0f) return;
+        if (a.invMass > 0f) a.angularVelocity -= a.invInertiaWorld.Transform(e) * impulse;
+        if (b.invMass > 0f) b.angularVelocity += b.invInertiaWorld.Transform(e) * impulse;
+    }
+
+    /// <summary>After the step: when locked axes have strayed beyond the projection thresholds, moves the free body back.</summary>
+    internal void Project()
+    {
+        if (!Projection) return;
+        Body move = B.type == BodyType.Dynamic ? B : A;
+        if (move.type != BodyType.Dynamic) return;
+        bool moveB = move == B;
+        Quaternion qa = A.orientation * frameA;
+        Quaternion rel = Quaternion.Conjugate(qa) * (B.orientation * frameB);
+        Angles3(rel, out float twist, out float swingY, out float swingZ);
+        Vector3 fix = Vector3.Zero;
+        if (AngularXMotion == D6Motion.Locked) fix.X = twist;
+        if (AngularYMotion == D6Motion.Locked) fix.Y = swingY;
+        if (AngularZMotion == D6Motion.Locked) fix.Z = swingZ;
+        if (fix.Length() > ProjectionAngle)
+        {
+            Vector3 w = Vector3.Transform(fix, qa);
+            float angle = w.Length();
+            Quaternion turn = Quaternion.CreateFromAxisAngle(w / angle, moveB ? -angle : angle);
+            move.orientation = Quaternion.Normalize(turn * move.orientation);
+            move.invInertiaWorld = MathUtil.RotateInertia(move.orientation, move.invInertiaLocal).Masked(move.angularMask);
+            qa = A.orientation * frameA;
+        }
+        Vector3 rA = Vector3.Transform(localAnchorA - A.localCenter, A.orientation);
+        Vector3 rB = Vector3.Transform(localAnchorB - B.localCenter, B.orientation);
+        Vector3 d = B.center + rB - A.center - rA;
+        Vector3 err = Vector3.Zero;
+        for (int i = 0; i < 3; i++)
+        {
+            if (Linear(i) != D6Motion.Locked) continue;
+            Vector3 e = Vector3.Transform(MathUtil.Axis(i), qa);
+            err += e * Vector3.Dot(d, e);
+        }
+        if (err.Length() > ProjectionDistance) move.center += moveB ? -err : err;
+    }
+}

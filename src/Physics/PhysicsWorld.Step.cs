@@ -1,0 +1,468 @@
+using System.Numerics;
+
+namespace Asfalto.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    readonly List<ContactEvent> contactEvents = new();
+    readonly List<TriggerEvent> triggerEvents = new();
+    readonly List<ContactEvent> pendingContactEvents = new();
+    readonly List<TriggerEvent> pendingTriggerEvents = new();
+    readonly Dictionary<long, Contact> contactMap = new();
+    List<Contact> contacts = new();
+    List<Contact> nextContacts = new();
+    readonly List<Contact> solverContacts = new();
+    readonly Stack<Contact> contactPool = new();
+    readonly List<Body> awake = new();
+    readonly List<D6Joint> activeJoints = new();
+    Aabb[] fat = new Aabb[64];
+    float[] restScratch = new float[64];
+    int stamp;
+    float stepDt;
+
+    /// <summary>Advances the world by <paramref name="dt"/> seconds in <see cref="WorldSettings.Substeps"/> sub-steps.</summary>
+    public void Step(float dt)
+    {
+        contactEvents.Clear();
+        triggerEvents.Clear();
+        foreach (var e in pendingContactEvents) contactEvents.Add(e);
+        foreach (var e in pendingTriggerEvents) triggerEvents.Add(e);
+        pendingContactEvents.Clear();
+        pendingTriggerEvents.Clear();
+        if (!(dt > 0f) || !float.IsFinite(dt))
+        {
+            Log(PhysicsLogLevel.Error, $"Step refused time step {dt}");
+            return;
+        }
+        stepDt = dt;
+        stamp++;
+
+        WakeTouched();
+        CollectAwake();
+        UpdatePairs(dt);
+        Solve(dt);
+        ReportContacts();
+        foreach (var j in activeJoints) j.Project();
+        foreach (var b in awake) BodyMoved(b);
+        UpdateSleep(dt);
+        CheckBounds();
+    }
+
+    void WakeTouched()
+    {
+        foreach (var c in contacts)
+        {
+            if (!c.Touching || c.IsSensor) continue;
+            Body a = c.BodyA, b = c.BodyB;
+            if (a.sleeping && Moving(b)) a.WakeUp();
+            else if (b.sleeping && Moving(a)) b.WakeUp();
+        }
+        foreach (var j in joints)
+        {
+            if (j.A.sleeping && Moving(j.B)) j.A.WakeUp();
+            else if (j.B.sleeping && Moving(j.A)) j.B.WakeUp();
+        }
+    }
+
+    static bool Moving(Body b) =>
+        !b.sleeping && !b.outOfBounds && (b.type == BodyType.Dynamic || (b.type == BodyType.Kinematic && (b.linearVelocity != Vector3.Zero || b.angularVelocity != Vector3.Zero)));
+
+    static bool Simulated(Body b) => b.type != BodyType.Static && !b.sleeping && !b.outOfBounds;
+
+    void CollectAwake()
+    {
+        awake.Clear();
+        foreach (var b in bodies)
+        {
+            if (b.type == BodyType.Dynamic && b.sleeping) continue;
+            if (b.outOfBounds || b.type == BodyType.Static) continue;
+            b.invInertiaWorld = MathUtil.RotateInertia(b.orientation, b.invInertiaLocal).Masked(b.angularMask);
+            b.deltaPosition = Vector3.Zero;
+            b.deltaRotation = Quaternion.Identity;
+            awake.Add(b);
+        }
+        activeJoints.Clear();
+        foreach (var j in joints)
+            if (Simulated(j.A) || Simulated(j.B)) activeJoints.Add(j);
+    }
+
+    struct PairSink : IPairSink
+    {
+        public PhysicsWorld World;
+
+        public void Pair(Collider a, Collider b) => World.OnPair(a, b);
+    }
+
+    void UpdatePairs(float dt)
+    {
+        if (fat.Length < colliders.Count) fat = new Aabb[Math.Max(colliders.Count, fat.Length * 2)];
+        float baseMargin = 4f * Settings.LinearSlop;
+        foreach (var c in colliders)
+        {
+            Body b = c.Body;
+            Aabb box = c.aabb.Expanded(baseMargin);
+            if (Simulated(b))
+            {
+                Vector3 move = b.linearVelocity * dt;
+                box.Min += Vector3.Min(move, Vector3.Zero);
+                box.Max += Vector3.Max(move, Vector3.Zero);
+                float spin = b.angularVelocity.Length() * dt * (c.aabb.Max - c.aabb.Min).Length() * 0.5f;
+                box = box.Expanded(MathF.Min(spin, (c.aabb.Max - c.aabb.Min).Length()));
+            }
+            fat[c.Index] = box;
+        }
+        nextContacts.Clear();
+        solverContacts.Clear();
+        var sink = new PairSink { World = this };
+        broadPhase.FindPairs(fat, ref sink);
+
+        // Contacts no longer found end here.
+        foreach (var c in contacts)
+        {
+            if (c.Stamp == stamp) continue;
+            EndContact(c, contactEvents, triggerEvents);
+            contactMap.Remove(Contact.Key(c.A, c.B));
+            contactPool.Push(c);
+        }
+        (contacts, nextContacts) = (nextContacts, contacts);
+    }
+
+    void OnPair(Collider a, Collider b)
+    {
+        Body ba = a.Body, bb = b.Body;
+        if (ba == bb) return;
+        bool sensor = a.IsTrigger || b.IsTrigger;
+        if (a.IsTrigger && b.IsTrigger) return;
+        if (!sensor && ba.type != BodyType.Dynamic && bb.type != BodyType.Dynamic) return;
+        if (sensor && ba.type == BodyType.Static && bb.type == BodyType.Static) return;
+        bool activeA = Simulated(ba), activeB = Simulated(bb);
+        if (!activeA && !activeB)
+        {
+            // Both at rest: keep what there was, unchanged.
+            if (contactMap.TryGetValue(Contact.Key(a, b), out Contact? kept))
+            {
+                kept.Stamp = stamp;
+                nextContacts.Add(kept);
+            }
+            return;
+        }
+        if (joints.Count > 0 && Jointed(ba, bb)) return;
+        if (a.Id > b.Id) (a, b) = (b, a);
+        long key = Contact.Key(a, b);
+        if (!contactMap.TryGetValue(key, out Contact? c))
+        {
+            c = contactPool.Count > 0 ? contactPool.Pop() : new Contact();
+            c.A = a;
+            c.B = b;
+            c.PointCount = 0;
+            c.Touching = c.WasTouching = false;
+            contactMap.Add(key, c);
+        }
+        c.Stamp = stamp;
+        c.IsSensor = sensor;
+        nextContacts.Add(c);
+        if (!sensor)
+        {
+            // Someone moving touches a sleeper: wake it before it is solved.
+            if (a.Body.sleeping && a.Body.type == BodyType.Dynamic && !a.Body.outOfBounds) { a.Body.WakeUp(); Wake(a.Body); }
+            if (b.Body.sleeping && b.Body.type == BodyType.Dynamic && !b.Body.outOfBounds) { b.Body.WakeUp(); Wake(b.Body); }
+        }
+        Collide(c);
+    }
+
+    /// <summary>A body woken during pair finding joins the awake list for this step.</summary>
+    void Wake(Body b)
+    {
+        b.invInertiaWorld = MathUtil.RotateInertia(b.orientation, b.invInertiaLocal).Masked(b.angularMask);
+        b.deltaPosition = Vector3.Zero;
+        b.deltaRotation = Quaternion.Identity;
+        awake.Add(b);
+    }
+
+    void Collide(Contact c)
+    {
+        Collider a = c.A, b = c.B;
+        Body ba = a.Body, bb = b.Body;
+        if (c.IsSensor)
+        {
+            narrowphase.Collide(a, b, 0f, contactBuffer);
+            bool overlap = false;
+            for (int i = 0; i < contactBuffer.Count; i++) overlap |= contactBuffer.Points[i].Separation <= 0f;
+            c.PointCount = 0;
+            c.Touching = overlap;
+            return;
+        }
+        Vector3 dv = bb.linearVelocity - ba.linearVelocity;
+        float spinA = ba.angularVelocity.Length() * (a.aabb.Max - a.aabb.Min).Length() * 0.5f;
+        float spinB = bb.angularVelocity.Length() * (b.aabb.Max - b.aabb.Min).Length() * 0.5f;
+        float margin = 4f * Settings.LinearSlop + (dv.Length() + spinA + spinB) * stepDt;
+        narrowphase.Collide(a, b, margin, contactBuffer);
+        contactBuffer.Merge();
+        contactBuffer.Reduce();
+
+        // Match new points with the old ones by position in A's frame, to warm-start them.
+        Span<ContactPoint> old = stackalloc ContactPoint[4];
+        int oldCount = c.PointCount;
+        for (int i = 0; i < oldCount; i++) old[i] = c.Points[i];
+        var invA = Quaternion.Conjugate(ba.orientation);
+        c.PointCount = contactBuffer.Count;
+        for (int i = 0; i < contactBuffer.Count; i++)
+        {
+            ref RawContact rc = ref contactBuffer.Points[i];
+            ref ContactPoint p = ref c.Points[i];
+            p.Normal = rc.Normal;
+            MathUtil.Basis(rc.Normal, out p.Tangent1, out p.Tangent2);
+            p.AnchorA = rc.Point - ba.center;
+            p.AnchorB = rc.Point - bb.center;
+            p.Separation = rc.Separation;
+            p.BaseSeparation = rc.Separation - Vector3.Dot(p.AnchorB - p.AnchorA, rc.Normal);
+            p.LocalA = Vector3.Transform(p.AnchorA, invA);
+            p.NormalImpulse = p.Tangent1Impulse = p.Tangent2Impulse = 0f;
+            float best = 0.02f * 0.02f;
+            for (int k = 0; k < oldCount; k++)
+            {
+                float d2 = Vector3.DistanceSquared(old[k].LocalA, p.LocalA);
+                if (d2 < best && Vector3.Dot(old[k].Normal, p.Normal) > 0.9f)
+                {
+                    best = d2;
+                    p.NormalImpulse = old[k].NormalImpulse;
+                    p.Tangent1Impulse = old[k].Tangent1Impulse;
+                    p.Tangent2Impulse = old[k].Tangent2Impulse;
+                }
+            }
+        }
+        if (c.PointCount == 0) return;
+        SurfaceMaterial ma = a.Material, mb = b.Material;
+        c.StaticFriction = 0.5f * (ma.StaticFriction + mb.StaticFriction);
+        c.DynamicFriction = 0.5f * (ma.DynamicFriction + mb.DynamicFriction);
+        c.Restitution = 0.5f * (ma.Bounciness + mb.Bounciness);
+        c.Iterations = Math.Max(Settings.VelocityIterations, Math.Max(ba.solverIterations, bb.solverIterations));
+        ContactSolver.Prepare(c, Settings);
+        ref ContactPoint p0 = ref c.Points[0];
+        c.BeginVelocity = bb.GetPointVelocity(ba.center + p0.AnchorA) - ba.GetPointVelocity(ba.center + p0.AnchorA);
+        solverContacts.Add(c);
+    }
+
+    void Solve(float dt)
+    {
+        int substeps = Math.Max(1, Settings.Substeps);
+        float h = dt / substeps, invH = 1f / h;
+        var contactSoft = Softness.FromHertz(Math.Min(Settings.ContactHertz, 0.25f * invH), Settings.ContactDampingRatio, h);
+        var jointSoft = Softness.FromHertz(Math.Min(Settings.JointHertz, 0.25f * invH), Settings.JointDampingRatio, h);
+        int maxIterations = Math.Max(1, Settings.VelocityIterations);
+        foreach (var c in solverContacts) maxIterations = Math.Max(maxIterations, c.Iterations);
+        foreach (var j in activeJoints)
+        {
+            j.Prepare(Settings.VelocityIterations);
+            maxIterations = Math.Max(maxIterations, j.Iterations);
+        }
+        Vector3 gravity = Settings.Gravity;
+        float maxPush = Settings.MaxContactPushSpeed, slop = Settings.LinearSlop;
+
+        for (int s = 0; s < substeps; s++)
+        {
+            // Velocities from forces, gravity and damping.
+            foreach (var b in awake)
+            {
+                if (b.type != BodyType.Dynamic) continue;
+                Vector3 acc = b.force * b.invMass + b.acceleration;
+                if (b.useGravity) acc += gravity;
+                Vector3 v = (b.linearVelocity + acc * h) * b.linearMask;
+                Vector3 w = b.angularVelocity + (b.invInertiaWorld.Transform(b.torque) + b.angularAcceleration * b.angularMask) * h;
+                v *= 1f / (1f + h * b.linearDrag);
+                w *= 1f / (1f + h * b.angularDrag);
+                float wl = w.Length();
+                if (wl > b.maxAngularVelocity) w *= b.maxAngularVelocity / wl;
+                b.linearVelocity = v;
+                b.angularVelocity = w * b.angularMask;
+            }
+
+            foreach (var j in activeJoints) j.WarmStart();
+            foreach (var c in solverContacts) ContactSolver.WarmStart(c);
+
+            for (int it = 0; it < maxIterations; it++)
+            {
+                foreach (var j in activeJoints) if (it < j.Iterations) j.Solve(jointSoft, h, true);
+                foreach (var c in solverContacts) if (it < c.Iterations) ContactSolver.Solve(c, contactSoft, invH, maxPush, slop, true);
+            }
+
+            // Positions.
+            foreach (var b in awake)
+            {
+                b.center += b.linearVelocity * h;
+                b.deltaPosition += b.linearVelocity * h;
+                if (b.angularVelocity != Vector3.Zero)
+                {
+                    b.orientation = MathUtil.Integrate(b.orientation, b.angularVelocity, h);
+                    b.deltaRotation = MathUtil.Integrate(b.deltaRotation, b.angularVelocity, h);
+                    b.invInertiaWorld = MathUtil.RotateInertia(b.orientation, b.invInertiaLocal).Masked(b.angularMask);
+                }
+            }
+
+            for (int it = 0; it < maxIterations; it++)
+            {
+                foreach (var j in activeJoints) if (it < j.Iterations) j.Solve(jointSoft, h, false);
+                foreach (var c in solverContacts) if (it < c.Iterations) ContactSolver.Solve(c, contactSoft, invH, maxPush, slop, false);
+            }
+        }
+
+        foreach (var c in solverContacts) ContactSolver.Restitute(c, Settings.RestitutionThreshold);
+
+        foreach (var b in awake)
+        {
+            b.force = b.torque = b.acceleration = b.angularAcceleration = Vector3.Zero;
+        }
+        // Forces handed to sleeping bodies are dropped too: a push wakes the body when it is given.
+        foreach (var b in bodies)
+            if (b.sleeping) b.force = b.torque = b.acceleration = b.angularAcceleration = Vector3.Zero;
+    }
+
+    void ReportContacts()
+    {
+        foreach (var c in contacts)
+        {
+            bool touching;
+            if (c.IsSensor) touching = c.Touching;
+            else if (!Simulated(c.BodyA) && !Simulated(c.BodyB)) touching = c.Touching;
+            else
+            {
+                touching = false;
+                for (int i = 0; i < c.PointCount; i++)
+                {
+                    ref ContactPoint p = ref c.Points[i];
+                    if (p.Separation <= 2f * Settings.LinearSlop || p.MaxNormalImpulse > 0f) touching = true;
+                }
+            }
+            c.Touching = touching;
+            if (touching == c.WasTouching) continue;
+            if (touching) BeginContact(c);
+            else EndContact(c, contactEvents, triggerEvents);
+            c.WasTouching = touching;
+        }
+    }
+
+    void BeginContact(Contact c)
+    {
+        if (c.IsSensor)
+        {
+            Collider trigger = c.A.IsTrigger ? c.A : c.B, other = c.A.IsTrigger ? c.B : c.A;
+            triggerEvents.Add(new TriggerEvent(TriggerEventKind.Enter, trigger, other));
+            return;
+        }
+        ref ContactPoint p = ref c.Points[0];
+        contactEvents.Add(new ContactEvent(ContactEventKind.Begin, c.A, c.B, c.BeginVelocity, c.BodyA.center + p.AnchorA, p.Normal));
+    }
+
+    static void EndContact(Contact c, List<ContactEvent> contactSink, List<TriggerEvent> triggerSink)
+    {
+        if (!c.WasTouching) return;
+        c.WasTouching = false;
+        c.Touching = false;
+        if (c.IsSensor)
+        {
+            Collider trigger = c.A.IsTrigger ? c.A : c.B, other = c.A.IsTrigger ? c.B : c.A;
+            triggerSink.Add(new TriggerEvent(TriggerEventKind.Exit, trigger, other));
+            return;
+        }
+        Vector3 point = c.PointCount > 0 ? c.BodyA.center + c.Points[0].AnchorA : c.A.worldPosition;
+        Vector3 normal = c.PointCount > 0 ? c.Points[0].Normal : Vector3.Zero;
+        contactSink.Add(new ContactEvent(ContactEventKind.End, c.A, c.B, Vector3.Zero, point, normal));
+    }
+
+    /// <summary>Ends at once every contact of a collider being removed; the events appear with the next step's.</summary>
+    void EndContactsOf(Collider collider)
+    {
+        for (int i = contacts.Count - 1; i >= 0; i--)
+        {
+            Contact c = contacts[i];
+            if (c.A != collider && c.B != collider) continue;
+            EndContact(c, pendingContactEvents, pendingTriggerEvents);
+            contactMap.Remove(Contact.Key(c.A, c.B));
+            contacts.RemoveAt(i);
+            contactPool.Push(c);
+        }
+    }
+
+    /// <summary>Bodies resting together (touching or jointed) fall asleep together once all have rested long enough.</summary>
+    void UpdateSleep(float dt)
+    {
+        if (!Settings.EnableSleep) return;
+        float lin2 = Settings.SleepLinearSpeed * Settings.SleepLinearSpeed, ang2 = Settings.SleepAngularSpeed * Settings.SleepAngularSpeed;
+        foreach (var b in awake)
+        {
+            if (b.type != BodyType.Dynamic) continue;
+            if (!b.allowSleep || b.linearVelocity.LengthSquared() > lin2 || b.angularVelocity.LengthSquared() > ang2) b.sleepTime = 0f;
+            else b.sleepTime += dt;
+        }
+        for (int i = 0; i < awake.Count; i++) awake[i].islandParent = i;
+        for (int i = 0; i < awake.Count; i++) awake[i].solverIndex = i;
+        foreach (var c in contacts)
+        {
+            if (!c.Touching || c.IsSensor) continue;
+            Union(c.BodyA, c.BodyB);
+        }
+        foreach (var j in activeJoints) Union(j.A, j.B);
+        // Island's shortest rest, kept at its root.
+        if (restScratch.Length < awake.Count) restScratch = new float[Math.Max(awake.Count, restScratch.Length * 2)];
+        Span<float> rest = restScratch.AsSpan(0, awake.Count);
+        rest.Fill(float.PositiveInfinity);
+        for (int i = 0; i < awake.Count; i++)
+        {
+            Body b = awake[i];
+            float t = b.type == BodyType.Dynamic ? b.sleepTime : (b.linearVelocity == Vector3.Zero && b.angularVelocity == Vector3.Zero ? float.PositiveInfinity : 0f);
+            int root = Find(i);
+            rest[root] = MathF.Min(rest[root], t);
+        }
+        for (int i = 0; i < awake.Count; i++)
+        {
+            Body b = awake[i];
+            if (b.type == BodyType.Dynamic && rest[Find(i)] >= Settings.TimeToSleep) b.Sleep();
+        }
+        foreach (var b in awake) b.solverIndex = -1;
+    }
+
+    int Find(int i)
+    {
+        while (awake[i].islandParent != i)
+        {
+            int parent = awake[i].islandParent;
+            awake[i].islandParent = awake[parent].islandParent;
+            i = parent;
+        }
+        return i;
+    }
+
+    void Union(Body a, Body b)
+    {
+        if (a.solverIndex < 0 || b.solverIndex < 0) return;
+        if (a.type == BodyType.Static || b.type == BodyType.Static) return;
+        int ra = Find(a.solverIndex), rb = Find(b.solverIndex);
+        if (ra == rb) return;
+        if (ra < rb) awake[rb].islandParent = ra;
+        else awake[ra].islandParent = rb;
+    }
+
+    void CheckBounds()
+    {
+        float floor = Settings.FloorY, half = Settings.WorldHalfExtent;
+        foreach (var b in awake)
+        {
+            if (b.type != BodyType.Dynamic) continue;
+            Vector3 c = b.center;
+            bool finite = MathUtil.IsFinite(c) && MathUtil.IsFinite(b.linearVelocity) && MathUtil.IsFinite(b.angularVelocity);
+            if (finite && c.Y >= floor && MathF.Abs(c.X) <= half && MathF.Abs(c.Y) <= half && MathF.Abs(c.Z) <= half) continue;
+            Log(PhysicsLogLevel.Warning, finite
+                ? $"Body \"{b.Name}\" left the world at {c}; it is put to rest until given a new position"
+                : $"Body \"{b.Name}\" reached a non-finite state; it is put to rest until given a new position");
+            if (!finite)
+            {
+                b.center = Vector3.Zero;
+                b.orientation = Quaternion.Identity;
+            }
+            b.linearVelocity = Vector3.Zero;
+            b.angularVelocity = Vector3.Zero;
+            b.outOfBounds = true;
+            b.sleeping = true;
+        }
+    }
+}

@@ -1,0 +1,163 @@
+using System.Numerics;
+
+namespace Asfalto.Physics;
+
+/// <summary>
+/// The simulation: bodies, their colliders and joints, stepped by <see cref="Step"/>. Events of a step are
+/// read after it from <see cref="ContactEvents"/> and <see cref="TriggerEvents"/>. Messages (refused input,
+/// bodies leaving the world) go to <see cref="LogSink"/>. Single-threaded and deterministic.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    readonly List<Body> bodies = new();
+    readonly List<Collider> colliders = new();
+    readonly List<D6Joint> joints = new();
+    readonly Body worldBody;
+    readonly BroadPhase broadPhase = new();
+    readonly Narrowphase narrowphase = new();
+    readonly ContactBuffer contactBuffer = new();
+    int nextColliderId = 1;
+
+    public PhysicsWorld(WorldSettings? settings = null)
+    {
+        Settings = settings ?? new WorldSettings();
+        worldBody = new Body(this, new BodyDef { Name = "world", Type = BodyType.Static });
+    }
+
+    public WorldSettings Settings { get; }
+
+    /// <summary>Receives the world's messages; null writes warnings and errors to the standard error stream.</summary>
+    public Action<PhysicsLogLevel, string>? LogSink { get; set; }
+
+    public IReadOnlyList<Body> Bodies => bodies;
+
+    public IReadOnlyList<D6Joint> Joints => joints;
+
+    /// <summary>Contact begins and ends of the last step, in a fixed order.</summary>
+    public ReadOnlySpan<ContactEvent> ContactEvents => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(contactEvents);
+
+    /// <summary>Trigger enters and exits of the last step, in a fixed order.</summary>
+    public ReadOnlySpan<TriggerEvent> TriggerEvents => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(triggerEvents);
+
+    /// <summary>Contacts with at least one point after the last step (touching or about to).</summary>
+    public int ContactCount => contacts.Count;
+
+    internal void Log(PhysicsLogLevel level, string message)
+    {
+        if (LogSink != null) LogSink(level, message);
+        else if (level != PhysicsLogLevel.Info) Console.Error.WriteLine($"physics {level}: {message}");
+    }
+
+    public Body CreateBody(in BodyDef def)
+    {
+        var body = new Body(this, def) { Index = bodies.Count };
+        if (!MathUtil.IsFinite(def.Position) || !MathUtil.IsFinite(def.Orientation) || !MathUtil.IsFinite(def.LinearVelocity) || !MathUtil.IsFinite(def.AngularVelocity))
+            Log(PhysicsLogLevel.Error, $"Body \"{body.Name}\": refused non-finite start values; using zero and identity");
+        bodies.Add(body);
+        return body;
+    }
+
+    /// <summary>Removes the body with its colliders and joints; contacts it had end with events.</summary>
+    public void DestroyBody(Body body)
+    {
+        if (!body.IsAlive || body.world != this) return;
+        for (int i = body.colliders.Count - 1; i >= 0; i--) RemoveCollider(body.colliders[i]);
+        for (int i = joints.Count - 1; i >= 0; i--)
+            if (joints[i].A == body || joints[i].B == body) DestroyJoint(joints[i]);
+        bodies.RemoveAt(body.Index);
+        for (int i = body.Index; i < bodies.Count; i++) bodies[i].Index = i;
+        body.IsAlive = false;
+    }
+
+    /// <summary>Attaches a shape to a body. Returns null, with a logged error, for a shape that cannot work.</summary>
+    public Collider? AddCollider(Body body, in ColliderDef def)
+    {
+        string? problem = def.Shape switch
+        {
+            ShapeType.Sphere when !(def.Radius > 0f) || !float.IsFinite(def.Radius) => $"sphere radius {def.Radius} must be positive",
+            ShapeType.Capsule when !(def.Radius > 0f) || !float.IsFinite(def.Radius) => $"capsule radius {def.Radius} must be positive",
+            ShapeType.Capsule when !(def.HalfHeight >= 0f) || !float.IsFinite(def.HalfHeight) => $"capsule half height {def.HalfHeight} must not be negative",
+            ShapeType.Box when !(def.HalfExtents.X > 0f && def.HalfExtents.Y > 0f && def.HalfExtents.Z > 0f) || !MathUtil.IsFinite(def.HalfExtents) => $"box half extents {def.HalfExtents} must be positive",
+            ShapeType.Mesh when def.Mesh == null => "mesh collider without a mesh",
+            ShapeType.Mesh when body.type == BodyType.Dynamic => "mesh colliders go on static or kinematic bodies only",
+            _ => null,
+        };
+        if (problem == null && (!MathUtil.IsFinite(def.LocalPosition) || !MathUtil.IsFinite(def.LocalOrientation) || def.LocalOrientation.LengthSquared() < 1e-12f))
+            problem = "non-finite local pose";
+        if (problem == null && !body.IsAlive) problem = "body destroyed";
+        if (problem != null)
+        {
+            Log(PhysicsLogLevel.Error, $"Body \"{body.Name}\": refused collider: {problem}");
+            return null;
+        }
+        if (def.Shape == ShapeType.Mesh && def.Mesh!.SkippedTriangles > 0)
+            Log(PhysicsLogLevel.Warning, $"Body \"{body.Name}\": mesh collider skipped {def.Mesh.SkippedTriangles} degenerate or duplicate triangles");
+        var c = new Collider(nextColliderId++, body, def) { Index = colliders.Count };
+        colliders.Add(c);
+        body.colliders.Add(c);
+        c.UpdateWorld(body.Position, body.orientation);
+        broadPhase.Add(c);
+        body.UpdateMass();
+        body.WakeUp();
+        return c;
+    }
+
+    /// <summary>Detaches a collider; its touching contacts and trigger overlaps end with events.</summary>
+    public void RemoveCollider(Collider c)
+    {
+        if (!c.IsAlive) return;
+        EndContactsOf(c);
+        broadPhase.Remove(c);
+        colliders.RemoveAt(c.Index);
+        for (int i = c.Index; i < colliders.Count; i++) colliders[i].Index = i;
+        c.Body.colliders.Remove(c);
+        c.IsAlive = false;
+        c.enabled = false;
+        c.Body.UpdateMass();
+        c.Body.WakeUp();
+    }
+
+    /// <summary>Joins two bodies (or a body and the world). Returns null, with a logged error, when the bodies cannot be joined.</summary>
+    public D6Joint? CreateJoint(in D6JointDef def)
+    {
+        Body? body = def.Body;
+        string? problem = body == null ? "no body" : !body.IsAlive ? "body destroyed"
+            : def.ConnectedBody == body ? "a body cannot be joined to itself"
+            : def.ConnectedBody != null && !def.ConnectedBody.IsAlive ? "connected body destroyed"
+            : !MathUtil.IsFinite(def.Anchor) || !MathUtil.IsFinite(def.ConnectedAnchor) || !MathUtil.IsFinite(def.Axis) || !MathUtil.IsFinite(def.SecondaryAxis) ? "non-finite anchor or axis"
+            : null;
+        if (problem != null)
+        {
+            Log(PhysicsLogLevel.Error, $"Joint on \"{body?.Name ?? "?"}\": refused: {problem}");
+            return null;
+        }
+        var joint = new D6Joint(this, def, body!, def.ConnectedBody ?? worldBody) { Index = joints.Count };
+        joints.Add(joint);
+        body!.WakeUp();
+        def.ConnectedBody?.WakeUp();
+        return joint;
+    }
+
+    public void DestroyJoint(D6Joint joint)
+    {
+        if (!joint.IsAlive) return;
+        joints.RemoveAt(joint.Index);
+        for (int i = joint.Index; i < joints.Count; i++) joints[i].Index = i;
+        joint.IsAlive = false;
+        joint.A.WakeUp();
+        joint.B.WakeUp();
+    }
+
+    /// <summary>A body was teleported: its colliders follow at once so queries see the new pose.</summary>
+    internal void BodyMoved(Body body)
+    {
+        foreach (var c in body.colliders) c.UpdateWorld(body.Position, body.orientation);
+    }
+
+    bool Jointed(Body a, Body b)
+    {
+        foreach (var j in joints)
+            if (!j.EnableCollision && j.Involves(a, b)) return true;
+        return false;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Asfalto.Physics;
+
+public enum TriggerEventKind
+{
+    Enter,
+    Exit,
+}
