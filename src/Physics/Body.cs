@@ -152,6 +152,13 @@ public sealed class Body
         }
     }
 
+    /// <summary>Goes back to the centre of mass computed from the colliders.</summary>
+    public void ResetCenterOfMass()
+    {
+        centerOfMassSet = false;
+        UpdateMass();
+    }
+
     /// <summary>Velocity of the centre of mass, m/s.</summary>
     public Vector3 LinearVelocity
     {
