@@ -1,0 +1,64 @@
+using System.Numerics;
+
+namespace Asfalto.Engine.Tests.Ui;
+
+public class KeyButtonBindingTests
+{
+    static (UiRig rig, Button button, List<string> journal) Throttle()
+    {
+        Button button = null!;
+        var journal = new List<string>();
+        var rig = new UiRig(build: r =>
+        {
+            var obj = UiRig.Element(r.Canvas.Object, "Acelerar", new Vector2(800, -400), new Vector2(160, 160));
+            obj.AddComponent<PointerJournal>().Journal = journal;
+            button = obj.AddComponent<Button>();
+            obj.AddComponent<KeyButtonBinding>().Key = Key.W;
+        });
+        return (rig, button, journal);
+    }
+
+    [Fact]
+    public void The_key_holds_the_button_from_key_down_to_key_up()
+    {
+        var (rig, button, journal) = Throttle();
+        rig.Host.Input.SetKey(Key.W, true);
+        rig.Host.RunFrame(0.02f);
+        Assert.True(button.IsPressed);
+        Assert.Equal(["Acelerar.down"], journal);
+
+        rig.Host.RunFrame(0.02f);
+        Assert.Equal(["Acelerar.down"], journal);
+
+        rig.Host.Input.SetKey(Key.W, false);
+        rig.Host.RunFrame(0.02f);
+        Assert.False(button.IsPressed);
+        Assert.Equal(["Acelerar.down", "Acelerar.up"], journal);
+    }
+
+    [Fact]
+    public void A_tap_shorter_than_a_frame_presses_and_releases_in_that_frame()
+    {
+        var (rig, _, journal) = Throttle();
+        rig.Host.InputSource = new ScriptedInput([new(0, ScriptedInput.EventKind.Tap, Key.W, true, null, 0, default)]);
+        rig.Host.RunFrame(0.02f);
+        Assert.Equal(["Acelerar.down", "Acelerar.up"], journal);
+    }
+
+    [Fact]
+    public void The_key_does_nothing_while_the_button_is_hidden_and_the_pointer_works_beside_it()
+    {
+        var (rig, button, journal) = Throttle();
+        button.Object.SetActive(false);
+        rig.Host.Input.SetKey(Key.W, true);
+        rig.Host.RunFrame(0.02f);
+        Assert.Empty(journal);
+
+        button.Object.SetActive(true);
+        rig.Host.Input.SetKey(Key.W, false);
+        rig.Host.RunFrame(0.02f);
+        var centre = rig.Ui.GetScreenRect(button.Object).Center;
+        rig.Click(centre.X, centre.Y);
+        Assert.Equal(["Acelerar.down", "Acelerar.up"], journal);
+    }
+}
