@@ -28,8 +28,21 @@ public sealed class SceneObject : EngineObject
 
     public string Tag { get; set; } = Untagged;
 
+    int layer;
+
     /// <summary>Physics and query layer, 0..31.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (layer == value) return;
+            layer = value;
+            if (Host == null) return;
+            foreach (var c in components)
+                if (c is Collider collider) collider.LayerChanged();
+        }
+    }
 
     public Transform Transform { get; }
 

@@ -61,6 +61,8 @@ public abstract class Collider : Component
     /// <summary>Centre of the shape in world space.</summary>
     public Vector3 WorldCenter => Transform.TransformPoint(ShapeCenter);
 
+    internal void LayerChanged() => Changed();
+
     /// <summary>Tells the physics scene that the shape or its flags changed.</summary>
     protected void Changed()
     {

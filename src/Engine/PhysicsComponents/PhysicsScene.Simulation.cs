@@ -1,31 +1,592 @@
 using System.Numerics;
+using P = Asfalto.Physics;
 
 namespace Asfalto.Engine;
 
-// The binding of the components to the physics world. Until the world is wired in, the scene keeps the
-// registry of components and steps nothing.
+// The binding of the components to the physics world.
+//
+// Every rigid body component gets one simulated body whose origin is its object's transform; every collider
+// becomes a simulated collider on the body of the nearest rigid body up its hierarchy, posed relative to it,
+// or, with none, on a static body of its own at its object's pose. Changes to components only mark what is
+// stale; Sync() brings the world up to date before each step and each query, so a scene builder may add and
+// edit components in any order. A transform moved by game code since the last step teleports its body (or
+// moves its static body); after the step the simulated poses are written back to the transforms, parents
+// before children. Contact and trigger events are handed to the behaviours of the objects of both sides.
 public sealed partial class PhysicsScene
 {
+    sealed class BodyLink : IBodyLink
+    {
+        public required RigidBody Component;
+        public required P.Body Body;
+        public Vector3 LastPosition;
+        public Quaternion LastRotation;
+
+        public Vector3 Velocity => Body.LinearVelocity;
+        public Vector3 AngularVelocity => Body.AngularVelocity;
+        public Vector3 ComputedCenterOfMass => Body.CenterOfMass;
+        public bool IsSleeping => Body.IsSleeping;
+        public void SetVelocity(Vector3 v) => Body.LinearVelocity = v;
+        public void SetAngularVelocity(Vector3 w) => Body.AngularVelocity = w;
+        public void AddForce(Vector3 force, ForceMode mode) => Body.AddForce(force, (P.PushMode)(int)mode);
+        public void AddTorque(Vector3 torque, ForceMode mode) => Body.AddTorque(torque, (P.PushMode)(int)mode);
+        public void WakeUp() => Body.WakeUp();
+        public void Sleep() => Body.Sleep();
+
+        public void Teleport()
+        {
+            var t = Component.Transform;
+            Body.Position = t.Position;
+            Body.Orientation = t.Rotation;
+            LastPosition = t.Position;
+            LastRotation = t.Rotation;
+        }
+
+        public void Configure()
+        {
+            var c = Component;
+            Body.Type = c.IsKinematic ? P.BodyType.Kinematic : P.BodyType.Dynamic;
+            Body.Mass = c.Mass;
+            Body.LinearDrag = c.Drag;
+            Body.AngularDrag = c.AngularDrag;
+            Body.MaxAngularVelocity = c.MaxAngularVelocity;
+            Body.UseGravity = c.UseGravity;
+            Body.SolverIterations = c.SolverIterations;
+            Body.Freeze = Freeze(c.Constraints);
+            if (c.CenterOfMassOverride is { } com) Body.CenterOfMass = com;
+            else Body.ResetCenterOfMass();
+        }
+    }
+
+    sealed class StaticLink
+    {
+        public required P.Body Body;
+        public required SceneObject Object;
+        public Vector3 LastPosition;
+        public Quaternion LastRotation;
+        public int Users;
+    }
+
+    sealed class ColliderLink
+    {
+        public P.Collider? Simulated;
+        public object? Owner;     // BodyLink or StaticLink
+        public bool Dirty = true;
+        public bool WarnedMeshOnBody;
+        public P.TriangleMesh? Mesh;
+        public Vector3 MeshScale;
+    }
+
+    P.PhysicsWorld world = null!;
     readonly List<RigidBody> bodies = new();
     readonly List<Collider> colliders = new();
     readonly List<SixDofJoint> joints = new();
+    readonly Dictionary<SceneObject, StaticLink> statics = new();
+    readonly List<StaticLink> staticList = new();
+    readonly Collision collision = new();
+    bool dirty = true;
 
-    void Initialise() { }
+    /// <summary>The simulation behind the components (for benchmarks and tests).</summary>
+    public P.PhysicsWorld World => world;
 
-    internal void Register(RigidBody body) => bodies.Add(body);
-    internal void Register(Collider collider) => colliders.Add(collider);
-    internal void Register(SixDofJoint joint) => joints.Add(joint);
-    internal void Unregister(RigidBody body) => bodies.Remove(body);
-    internal void Unregister(Collider collider) => colliders.Remove(collider);
-    internal void Unregister(SixDofJoint joint) => joints.Remove(joint);
-    internal void Refresh(Component component) { }
-    internal void Rereference(SixDofJoint joint) { }
+    void Initialise()
+    {
+        world = new P.PhysicsWorld(new P.WorldSettings { Gravity = Gravity });
+        world.LogSink = (level, message) => host.Log.Write(level switch
+        {
+            P.PhysicsLogLevel.Error => LogLevel.Error,
+            P.PhysicsLogLevel.Warning => LogLevel.Warning,
+            _ => LogLevel.Info,
+        }, "Physics: " + message);
+    }
+
+    internal void Register(RigidBody body)
+    {
+        bodies.Add(body);
+        MarkSubtreeColliders(body.Object);
+        dirty = true;
+    }
+
+    internal void Register(Collider collider)
+    {
+        colliders.Add(collider);
+        collider.Link ??= new ColliderLink();
+        MarkDirty(collider);
+    }
+
+    internal void Register(SixDofJoint joint)
+    {
+        joints.Add(joint);
+        dirty = true;
+    }
+
+    internal void Unregister(RigidBody body)
+    {
+        bodies.Remove(body);
+        DropBody(body);
+        MarkSubtreeColliders(body.Object);
+        dirty = true;
+    }
+
+    internal void Unregister(Collider collider)
+    {
+        colliders.Remove(collider);
+        DropCollider(collider);
+        collider.Link = null;
+    }
+
+    internal void Unregister(SixDofJoint joint)
+    {
+        joints.Remove(joint);
+        DropJoint(joint);
+    }
+
+    internal void Refresh(Component component)
+    {
+        switch (component)
+        {
+            case Collider c: MarkDirty(c); break;
+            case RigidBody b:
+                if (!b.Object.ActiveInHierarchy) DropBody(b);
+                MarkSubtreeColliders(b.Object);
+                break;
+            case SixDofJoint j:
+                if (!j.Object.ActiveInHierarchy) DropJoint(j);
+                else if (j.Link != null) { DropJoint(j); }
+                break;
+        }
+        dirty = true;
+    }
+
+    internal void Rereference(SixDofJoint joint)
+    {
+        if (joint.Link is P.D6Joint j) j.SetAxes(joint.Axis, joint.SecondaryAxis);
+        else dirty = true;
+    }
+
+    void MarkDirty(Collider c)
+    {
+        if (c.Link is ColliderLink l) l.Dirty = true;
+        dirty = true;
+    }
+
+    void MarkSubtreeColliders(SceneObject obj)
+    {
+        foreach (var c in obj.Components)
+            if (c is Collider col) MarkDirty(col);
+        foreach (var child in obj.Transform.Children) MarkSubtreeColliders(child.Object);
+    }
+
+    // ---- bringing the world up to date ----
+
+    void Sync()
+    {
+        if (!dirty) return;
+        dirty = false;
+
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (b.Link == null && !b.IsDestroyed && b.Object.ActiveInHierarchy) CreateBody(b);
+        }
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.Link is ColliderLink { Dirty: true } link) RebuildCollider(c, link);
+        }
+        for (int i = 0; i < joints.Count; i++)
+        {
+            var j = joints[i];
+            if (j.Link == null && !j.IsDestroyed && j.Object.ActiveInHierarchy) CreateJoint(j);
+        }
+    }
+
+    void CreateBody(RigidBody b)
+    {
+        var t = b.Transform;
+        // Velocities given before the body was simulated carry over.
+        Vector3 v0 = b.Velocity, w0 = b.AngularVelocity;
+        var def = new P.BodyDef
+        {
+            Name = b.Object.Name,
+            Type = b.IsKinematic ? P.BodyType.Kinematic : P.BodyType.Dynamic,
+            Position = t.Position,
+            Orientation = t.Rotation,
+            Mass = b.Mass,
+            LinearVelocity = v0,
+            AngularVelocity = w0,
+            UserData = b,
+        };
+        var link = new BodyLink { Component = b, Body = world.CreateBody(def), LastPosition = t.Position, LastRotation = t.Rotation };
+        b.Link = link;
+        link.Configure();
+    }
+
+    void DropBody(RigidBody b)
+    {
+        if (b.Link is not BodyLink link) return;
+        foreach (var j in joints)
+            if (j.Link is P.D6Joint pj && (pj.Owner == link.Body || pj.Connected == link.Body)) DropJoint(j);
+        foreach (var c in colliders)
+            if (c.Link is ColliderLink cl && cl.Owner == link) { RemoveSimulated(cl); cl.Dirty = true; }
+        world.DestroyBody(link.Body);
+        b.Link = null;
+    }
+
+    void RebuildCollider(Collider c, ColliderLink link)
+    {
+        link.Dirty = false;
+        RemoveSimulated(link);
+        if (c.IsDestroyed || !c.Enabled || !c.Object.ActiveInHierarchy) return;
+
+        var rigid = c.AttachedRigidBody;
+        P.Body owner;
+        Vector3 ownerPos;
+        Quaternion ownerRot;
+        if (rigid != null)
+        {
+            if (rigid.Link is not BodyLink bl) { link.Dirty = true; dirty = true; return; }
+            if (c is MeshCollider)
+            {
+                if (!link.WarnedMeshOnBody)
+                    host.Log.Warning($"Mesh collider on \"{c.Object.Name}\" belongs to the moving body \"{rigid.Object.Name}\"; mesh colliders are static only, so it is left out");
+                link.WarnedMeshOnBody = true;
+                return;
+            }
+            owner = bl.Body;
+            ownerPos = rigid.Transform.Position;
+            ownerRot = rigid.Transform.Rotation;
+            link.Owner = bl;
+        }
+        else
+        {
+            var st = StaticFor(c.Object);
+            st.Users++;
+            owner = st.Body;
+            ownerPos = st.LastPosition;
+            ownerRot = st.LastRotation;
+            link.Owner = st;
+        }
+
+        var t = c.Transform;
+        Vector3 scale = Vector3.Abs(t.LossyScale);
+        Quaternion invOwner = Quaternion.Inverse(ownerRot);
+        var def = new P.ColliderDef
+        {
+            LocalPosition = Vector3.Transform(t.TransformPoint(c.ShapeCenter) - ownerPos, invOwner),
+            LocalOrientation = Quaternion.Normalize(invOwner * t.Rotation),
+            Material = SurfaceOf(c.Material),
+            IsTrigger = c.IsTrigger,
+            Layer = c.Object.Layer & 31,
+            UserData = c,
+        };
+        switch (c)
+        {
+            case BoxCollider box:
+                def.Shape = P.ShapeType.Box;
+                def.HalfExtents = Vector3.Abs(box.Size) * scale * 0.5f;
+                break;
+            case SphereCollider sphere:
+                def.Shape = P.ShapeType.Sphere;
+                def.Radius = sphere.Radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+                break;
+            case CapsuleCollider cap:
+            {
+                def.Shape = P.ShapeType.Capsule;
+                float along = cap.Direction == 0 ? scale.X : cap.Direction == 1 ? scale.Y : scale.Z;
+                float across = cap.Direction == 0 ? MathF.Max(scale.Y, scale.Z) : cap.Direction == 1 ? MathF.Max(scale.X, scale.Z) : MathF.Max(scale.X, scale.Y);
+                def.Radius = cap.Radius * across;
+                def.HalfHeight = MathF.Max(0f, cap.Height * along * 0.5f - def.Radius);
+                def.CapsuleAxis = cap.Direction == 0 ? P.CapsuleAxis.X : cap.Direction == 1 ? P.CapsuleAxis.Y : P.CapsuleAxis.Z;
+                break;
+            }
+            case MeshCollider mesh:
+            {
+                def.Shape = P.ShapeType.Mesh;
+                // The mesh is built once per scale; its vertices are in the object's frame, so the collider
+                // sits at the object's origin, not at the mesh's centre.
+                def.LocalPosition = Vector3.Transform(t.Position - ownerPos, invOwner);
+                if (link.Mesh == null || link.MeshScale != scale)
+                {
+                    var verts = new Vector3[mesh.Vertices.Count];
+                    for (int i = 0; i < verts.Length; i++) verts[i] = mesh.Vertices[i] * t.LossyScale;
+                    var idx = new int[mesh.Indices.Count];
+                    for (int i = 0; i < idx.Length; i++) idx[i] = mesh.Indices[i];
+                    link.Mesh = new P.TriangleMesh(verts, idx);
+                    link.MeshScale = scale;
+                    if (link.Mesh.SkippedTriangles > 0)
+                        host.Log.Warning($"Mesh collider \"{c.Object.Name}\": {link.Mesh.SkippedTriangles} degenerate or repeated triangles skipped");
+                }
+                def.Mesh = link.Mesh;
+                break;
+            }
+            default:
+                return;
+        }
+        link.Simulated = world.AddCollider(owner, def);
+        if (rigid?.Link is BodyLink body) body.Configure();
+    }
+
+    void RemoveSimulated(ColliderLink link)
+    {
+        if (link.Simulated != null) world.RemoveCollider(link.Simulated);
+        link.Simulated = null;
+        if (link.Owner is StaticLink st && --st.Users <= 0)
+        {
+            world.DestroyBody(st.Body);
+            statics.Remove(st.Object);
+            staticList.Remove(st);
+        }
+        link.Owner = null;
+    }
+
+    void DropCollider(Collider c)
+    {
+        if (c.Link is ColliderLink link) RemoveSimulated(link);
+    }
+
+    StaticLink StaticFor(SceneObject obj)
+    {
+        if (statics.TryGetValue(obj, out var st)) return st;
+        var t = obj.Transform;
+        var body = world.CreateBody(new P.BodyDef { Name = obj.Name, Type = P.BodyType.Static, Position = t.Position, Orientation = t.Rotation, UserData = obj });
+        st = new StaticLink { Body = body, Object = obj, LastPosition = t.Position, LastRotation = t.Rotation };
+        statics[obj] = st;
+        staticList.Add(st);
+        return st;
+    }
+
+    void CreateJoint(SixDofJoint j)
+    {
+        var own = j.Body;
+        if (own?.Link is not BodyLink a)
+        {
+            if (own == null) host.Log.Warning($"Joint on \"{j.Object.Name}\" has no rigid body on its object and does nothing");
+            return;
+        }
+        BodyLink? b = null;
+        if (j.ConnectedBody != null)
+        {
+            if (j.ConnectedBody.Link is not BodyLink cb) return;
+            b = cb;
+        }
+        var def = new P.D6JointDef
+        {
+            Body = a.Body,
+            ConnectedBody = b?.Body,
+            Anchor = j.Anchor,
+            ConnectedAnchor = j.ConnectedAnchor,
+            AutoConfigureConnectedAnchor = j.AutoConfigureConnectedAnchor,
+            Axis = j.Axis,
+            SecondaryAxis = j.SecondaryAxis,
+            SwapBodies = j.SwapBodies,
+            UserData = j,
+        };
+        var created = world.CreateJoint(def);
+        if (created == null) return;
+        j.Link = created;
+        ApplyJointSettings(j, created);
+    }
+
+    void DropJoint(SixDofJoint j)
+    {
+        if (j.Link is P.D6Joint pj) world.DestroyJoint(pj);
+        j.Link = null;
+    }
+
+    static void ApplyJointSettings(SixDofJoint j, P.D6Joint p)
+    {
+        p.XMotion = (P.D6Motion)(int)j.XMotion;
+        p.YMotion = (P.D6Motion)(int)j.YMotion;
+        p.ZMotion = (P.D6Motion)(int)j.ZMotion;
+        p.AngularXMotion = (P.D6Motion)(int)j.AngularXMotion;
+        p.AngularYMotion = (P.D6Motion)(int)j.AngularYMotion;
+        p.AngularZMotion = (P.D6Motion)(int)j.AngularZMotion;
+        p.LinearLimit = j.LinearLimit.Limit;
+        p.LinearLimitBounciness = j.LinearLimit.Bounciness;
+        p.LinearLimitSpring = new P.D6LimitSpring(j.LinearLimitSpring.Spring, j.LinearLimitSpring.Damper);
+        p.LowAngularXLimit = j.LowAngularXLimit.Limit * Angles.Deg2Rad;
+        p.HighAngularXLimit = j.HighAngularXLimit.Limit * Angles.Deg2Rad;
+        p.AngularYLimit = j.AngularYLimit.Limit * Angles.Deg2Rad;
+        p.AngularZLimit = j.AngularZLimit.Limit * Angles.Deg2Rad;
+        p.AngularXLimitSpring = new P.D6LimitSpring(j.AngularXLimitSpring.Spring, j.AngularXLimitSpring.Damper);
+        p.AngularYZLimitSpring = new P.D6LimitSpring(j.AngularYZLimitSpring.Spring, j.AngularYZLimitSpring.Damper);
+        p.XDrive = Drive(j.XDrive);
+        p.YDrive = Drive(j.YDrive);
+        p.ZDrive = Drive(j.ZDrive);
+        p.TargetPosition = j.TargetPosition;
+        p.TargetVelocity = j.TargetVelocity;
+        p.AngularDriveMode = j.RotationDriveMode == RotationDriveMode.Slerp ? P.D6AngularDriveMode.Slerp : P.D6AngularDriveMode.TwistAndSwing;
+        p.AngularXDrive = Drive(j.AngularXDrive);
+        p.AngularYZDrive = Drive(j.AngularYZDrive);
+        p.SlerpDrive = Drive(j.SlerpDrive);
+        p.TargetRotation = j.TargetRotation;
+        p.TargetAngularVelocity = j.TargetAngularVelocity;
+        p.Projection = j.Projection;
+        p.ProjectionDistance = j.ProjectionDistance;
+        p.ProjectionAngle = j.ProjectionAngle * Angles.Deg2Rad;
+        p.EnableCollision = j.EnableCollision;
+    }
+
+    static P.D6Drive Drive(JointDrive d) => new(d.PositionSpring, d.PositionDamper, d.MaximumForce);
+
+    static P.SurfaceMaterial SurfaceOf(FrictionMaterial? m) =>
+        m == null ? P.SurfaceMaterial.Default : new P.SurfaceMaterial(m.StaticFriction, m.DynamicFriction, m.Bounciness);
+
+    static P.FreezeAxes Freeze(BodyConstraints c)
+    {
+        var f = P.FreezeAxes.None;
+        if ((c & BodyConstraints.FreezePositionX) != 0) f |= P.FreezeAxes.PositionX;
+        if ((c & BodyConstraints.FreezePositionY) != 0) f |= P.FreezeAxes.PositionY;
+        if ((c & BodyConstraints.FreezePositionZ) != 0) f |= P.FreezeAxes.PositionZ;
+        if ((c & BodyConstraints.FreezeRotationX) != 0) f |= P.FreezeAxes.RotationX;
+        if ((c & BodyConstraints.FreezeRotationY) != 0) f |= P.FreezeAxes.RotationY;
+        if ((c & BodyConstraints.FreezeRotationZ) != 0) f |= P.FreezeAxes.RotationZ;
+        return f;
+    }
+
+    // ---- the step ----
+
+    /// <summary>One physics step: bring the world up to date, step it, write poses back, hand out events.</summary>
+    public void FixedStep(float dt)
+    {
+        Sync();
+        world.Settings.Gravity = Gravity;
+
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            if (bodies[i].Link is not BodyLink link) continue;
+            var t = link.Component.Transform;
+            Vector3 pos = t.Position;
+            Quaternion rot = t.Rotation;
+            if (pos != link.LastPosition || rot != link.LastRotation)
+            {
+                if (link.Component.IsKinematic)
+                {
+                    link.Body.LinearVelocity = (pos - link.LastPosition) / dt;
+                }
+                link.Body.Position = pos;
+                link.Body.Orientation = rot;
+                link.LastPosition = pos;
+                link.LastRotation = rot;
+            }
+        }
+        for (int i = 0; i < staticList.Count; i++)
+        {
+            var st = staticList[i];
+            var t = st.Object.Transform;
+            if (st.Object.IsDestroyed) continue;
+            Vector3 pos = t.Position;
+            Quaternion rot = t.Rotation;
+            if (pos == st.LastPosition && rot == st.LastRotation) continue;
+            st.Body.Position = pos;
+            st.Body.Orientation = rot;
+            st.LastPosition = pos;
+            st.LastRotation = rot;
+        }
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.Link is ColliderLink { Simulated: { } sim } && c.Material is { } m)
+            {
+                var cur = sim.Material;
+                if (cur.StaticFriction != m.StaticFriction || cur.DynamicFriction != m.DynamicFriction || cur.Bounciness != m.Bounciness)
+                    sim.Material = new P.SurfaceMaterial(m.StaticFriction, m.DynamicFriction, m.Bounciness);
+            }
+        }
+        for (int i = 0; i < joints.Count; i++)
+            if (joints[i].Link is P.D6Joint pj) ApplyJointSettings(joints[i], pj);
+
+        world.Step(dt);
+
+        // Poses back to the transforms, in creation order (parents first).
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            if (bodies[i].Link is not BodyLink link || link.Component.IsKinematic) continue;
+            var t = link.Component.Transform;
+            t.SetPositionAndRotation(link.Body.Position, link.Body.Orientation);
+            link.LastPosition = t.Position;
+            link.LastRotation = t.Rotation;
+        }
+
+        DispatchEvents();
+    }
+
+    void DispatchEvents()
+    {
+        foreach (ref readonly var e in world.ContactEvents)
+        {
+            if (e.A.UserData is not Collider a || e.B.UserData is not Collider b) continue;
+            bool begin = e.Kind == P.ContactEventKind.Begin;
+            SendCollision(a, b, e.RelativeVelocity, e.Point, e.Normal, begin);
+            SendCollision(b, a, -e.RelativeVelocity, e.Point, -e.Normal, begin);
+        }
+        foreach (ref readonly var e in world.TriggerEvents)
+        {
+            if (e.Trigger.UserData is not Collider trigger || e.Other.UserData is not Collider other) continue;
+            bool enter = e.Kind == P.TriggerEventKind.Enter;
+            SendTrigger(trigger, other, enter);
+            SendTrigger(other, trigger, enter);
+        }
+    }
+
+    void SendCollision(Collider self, Collider other, Vector3 relativeVelocity, Vector3 point, Vector3 normal, bool begin)
+    {
+        collision.Collider = other;
+        collision.RelativeVelocity = relativeVelocity;
+        collision.Point = point;
+        collision.Normal = normal;
+        if (self.IsDestroyed) return;
+        var obj = self.Object;
+        SendToObject(obj, begin ? HookKind.CollisionBegin : HookKind.CollisionEnd, other);
+        var body = self.AttachedRigidBody;
+        if (body != null && body.Object != obj) SendToObject(body.Object, begin ? HookKind.CollisionBegin : HookKind.CollisionEnd, other);
+    }
+
+    void SendTrigger(Collider self, Collider other, bool enter)
+    {
+        if (self.IsDestroyed) return;
+        var obj = self.Object;
+        SendToObject(obj, enter ? HookKind.TriggerEnter : HookKind.TriggerExit, other);
+        var body = self.AttachedRigidBody;
+        if (body != null && body.Object != obj) SendToObject(body.Object, enter ? HookKind.TriggerEnter : HookKind.TriggerExit, other);
+    }
+
+    enum HookKind { CollisionBegin, CollisionEnd, TriggerEnter, TriggerExit }
+
+    void SendToObject(SceneObject obj, HookKind kind, Collider other)
+    {
+        var list = obj.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Behaviour b || !b.IsActiveAndEnabled || b.Info == null) continue;
+            bool wants = kind is HookKind.CollisionBegin or HookKind.CollisionEnd ? b.Info.Collision : b.Info.Trigger;
+            if (!wants) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case HookKind.CollisionBegin: b.CollisionBegin(collision); break;
+                    case HookKind.CollisionEnd: b.CollisionEnd(collision); break;
+                    case HookKind.TriggerEnter: b.TriggerEnter(other); break;
+                    default: b.TriggerExit(other); break;
+                }
+            }
+            catch (Exception ex)
+            {
+                host.ReportException(ex, b, kind.ToString());
+            }
+        }
+    }
+
+    // ---- queries ----
 
     bool CastRay(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool hitTriggers, out RaycastHit hit)
     {
+        Sync();
         hit = default;
-        return false;
+        if (!world.Raycast(origin, direction, maxDistance, out var h, layerMask, hitTriggers)) return false;
+        var c = h.Collider?.UserData as Collider;
+        hit = new RaycastHit { Distance = h.Distance, Point = h.Point, Normal = h.Normal, Collider = c, RigidBody = c?.AttachedRigidBody };
+        return true;
     }
-
-    public void FixedStep(float dt) { }
 }

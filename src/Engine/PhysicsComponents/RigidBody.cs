@@ -26,48 +26,48 @@ public sealed class RigidBody : Component
     public float Mass
     {
         get => mass;
-        set { if (Check(value > 0f && float.IsFinite(value), "mass", value)) { mass = value; Link?.Configure(); } }
+        set { if (value == mass) return; if (Check(value > 0f && float.IsFinite(value), "mass", value)) { mass = value; Link?.Configure(); } }
     }
 
     /// <summary>Linear damping per second.</summary>
     public float Drag
     {
         get => drag;
-        set { if (Check(value >= 0f && float.IsFinite(value), "drag", value)) { drag = value; Link?.Configure(); } }
+        set { if (value == drag) return; if (Check(value >= 0f && float.IsFinite(value), "drag", value)) { drag = value; Link?.Configure(); } }
     }
 
     /// <summary>Angular damping per second.</summary>
     public float AngularDrag
     {
         get => angularDrag;
-        set { if (Check(value >= 0f && float.IsFinite(value), "angular drag", value)) { angularDrag = value; Link?.Configure(); } }
+        set { if (value == angularDrag) return; if (Check(value >= 0f && float.IsFinite(value), "angular drag", value)) { angularDrag = value; Link?.Configure(); } }
     }
 
     /// <summary>Largest angular speed, rad/s; infinity for none.</summary>
     public float MaxAngularVelocity
     {
         get => maxAngularVelocity;
-        set { if (Check(value >= 0f && !float.IsNaN(value), "maximum angular velocity", value)) { maxAngularVelocity = value; Link?.Configure(); } }
+        set { if (value == maxAngularVelocity) return; if (Check(value >= 0f && !float.IsNaN(value), "maximum angular velocity", value)) { maxAngularVelocity = value; Link?.Configure(); } }
     }
 
     public bool UseGravity
     {
         get => useGravity;
-        set { useGravity = value; Link?.Configure(); }
+        set { if (value == useGravity) return; useGravity = value; Link?.Configure(); }
     }
 
     /// <summary>A kinematic body is moved by its transform and pushes others, but forces do not move it.</summary>
     public bool IsKinematic
     {
         get => isKinematic;
-        set { isKinematic = value; Link?.Configure(); }
+        set { if (value == isKinematic) return; isKinematic = value; Link?.Configure(); }
     }
 
     /// <summary>World axes along and about which the body cannot move.</summary>
     public BodyConstraints Constraints
     {
         get => constraints;
-        set { constraints = value; Link?.Configure(); }
+        set { if (value == constraints) return; constraints = value; Link?.Configure(); }
     }
 
     /// <summary>Solver iterations for the contacts and joints of this body.</summary>
@@ -81,7 +81,7 @@ public sealed class RigidBody : Component
     public Vector3 CenterOfMass
     {
         get => centerOfMass ?? Link?.ComputedCenterOfMass ?? Vector3.Zero;
-        set { if (CheckVector(value, "centre of mass")) { centerOfMass = value; Link?.Configure(); } }
+        set { if (centerOfMass == value) return; if (CheckVector(value, "centre of mass")) { centerOfMass = value; Link?.Configure(); } }
     }
 
     /// <summary>Goes back to the centre of mass computed from the shapes.</summary>
