@@ -83,7 +83,7 @@ static class ContactSolver
             if (s > 0f) bias = s * invH;
             else if (useBias)
             {
-                bias = MathF.Max(soft.BiasRate * MathF.Min(0f, s + slop), -maxPush);
+                bias = MathF.Max(soft.BiasRate * s, -maxPush);
                 massScale = soft.MassScale;
                 impulseScale = soft.ImpulseScale;
             }

@@ -45,6 +45,11 @@ static class MathUtil
         return Quaternion.Normalize(q);
     }
 
+    /// <summary>1/d per component, with zero components given a huge finite inverse so slab tests never meet 0·∞.</summary>
+    public static Vector3 SafeInverse(Vector3 d) => new(SafeInverse(d.X), SafeInverse(d.Y), SafeInverse(d.Z));
+
+    static float SafeInverse(float x) => MathF.Abs(x) < 1e-20f ? 1e20f : 1f / x;
+
     public static Vector3 Axis(int i) => i == 0 ? Vector3.UnitX : i == 1 ? Vector3.UnitY : Vector3.UnitZ;
 
     public static float Get(Vector3 v, int i) => i == 0 ? v.X : i == 1 ? v.Y : v.Z;

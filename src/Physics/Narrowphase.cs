@@ -176,9 +176,9 @@ sealed class Narrowphase
         }
 
         // Faces are preferred unless an edge pair separates clearly more: stable stacks, few edge flips.
-        const float relTol = 0.95f, absTol = 0.01f;
+        const float relTol = 0.05f, absTol = 0.01f;
         float bestFace = MathF.Max(bestFaceA, bestFaceB);
-        if (bestEdge > relTol * bestFace + absTol)
+        if (bestEdge > bestFace + relTol * MathF.Abs(bestFace) + absTol)
         {
             Vector3 n = Vector3.Dot(d, edgeAxis) < 0f ? -edgeAxis : edgeAxis;
             Vector3 ca = a.worldPosition, cb = b.worldPosition;
@@ -193,7 +193,7 @@ sealed class Narrowphase
             buf.Add((pa + pb) * 0.5f, n, sep);
             return;
         }
-        if (bestFaceB > relTol * bestFaceA + absTol)
+        if (bestFaceB > bestFaceA + relTol * MathF.Abs(bestFaceA) + 0.5f * absTol)
         {
             int start = buf.Count;
             ClipFaces(b.worldPosition, bx, eb, faceB, a.worldPosition, ax, ea, margin, buf);
@@ -358,7 +358,15 @@ sealed class Narrowphase
                 5 => (edges & 3) != 0,
                 _ => (edges & 6) != 0,
             };
-            if (skip) return;
+            if (skip)
+            {
+                // Right over the shared edge or corner the face still answers, once per spot after merging.
+                const float tol = 1e-4f;
+                Vector3 e0 = Vector3.Cross(fn, b - a), e1 = Vector3.Cross(fn, c - b), e2 = Vector3.Cross(fn, a - c);
+                if (Vector3.Dot(p - a, e0) < -tol * e0.Length() || Vector3.Dot(p - b, e1) < -tol * e1.Length() || Vector3.Dot(p - c, e2) < -tol * e2.Length()) return;
+                feature = 0;
+                q = p - fn * plane;
+            }
         }
         Vector3 d = p - q;
         float dist = d.Length();

@@ -19,7 +19,7 @@ public sealed partial class PhysicsWorld
         float len = direction.Length();
         if (!MathUtil.IsFinite(origin) || !MathUtil.IsFinite(direction) || !(len > 1e-12f) || float.IsNaN(maxDistance) || maxDistance < 0f) return false;
         Vector3 dir = direction / len;
-        Vector3 inv = new(1f / dir.X, 1f / dir.Y, 1f / dir.Z);
+        Vector3 inv = MathUtil.SafeInverse(dir);
         float best = maxDistance;
         bool found = false;
         foreach (var c in colliders)

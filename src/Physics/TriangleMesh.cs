@@ -214,7 +214,7 @@ public sealed class TriangleMesh
         normal = default;
         bool hit = false;
         if (normals.Length == 0) return false;
-        Vector3 inv = new(1f / dir.X, 1f / dir.Y, 1f / dir.Z);
+        Vector3 inv = MathUtil.SafeInverse(dir);
         Span<int> stack = stackalloc int[64];
         int top = 0;
         stack[top++] = 0;

@@ -1,0 +1,44 @@
+using System.Numerics;
+using Asfalto.Physics;
+
+namespace Asfalto.Physics.Tests;
+
+public class StackingTests
+{
+    [Fact]
+    public void Ten_box_stack_settles_and_stays_within_a_centimetre_for_thirty_seconds()
+    {
+        var w = Scenes.World();
+        Scenes.Ground(w);
+        var boxes = new Body[10];
+        for (int i = 0; i < 10; i++) boxes[i] = Scenes.Box(w, new Vector3(0, 0.5f + i * 1.0f, 0), new Vector3(0.5f), name: "box" + i);
+        for (int i = 0; i < 50; i++) w.Step(Scenes.Dt);
+        var settled = new Vector3[10];
+        for (int i = 0; i < 10; i++) settled[i] = boxes[i].Position;
+        for (int i = 0; i < 1500; i++)
+        {
+            w.Step(Scenes.Dt);
+            for (int k = 0; k < 10; k++) Assert.True(Vector3.Distance(boxes[k].Position, settled[k]) < 0.01f, $"box {k} moved to {boxes[k].Position} at step {i}");
+        }
+        Assert.InRange(boxes[9].Position.Y, 9.4f, 9.51f);
+    }
+
+    [Theory]
+    [InlineData(0.7f, false)]
+    [InlineData(0.3f, true)]
+    public void Box_on_thirty_degree_slope_holds_or_slides_by_friction(float friction, bool slides)
+    {
+        var w = Scenes.World();
+        var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 6f);
+        var slope = w.CreateBody(new BodyDef { Type = BodyType.Static, Orientation = tilt });
+        w.AddCollider(slope, new ColliderDef { Shape = ShapeType.Box, HalfExtents = new Vector3(20, 0.5f, 5), Material = new SurfaceMaterial(friction, friction) });
+        Vector3 up = Vector3.Transform(Vector3.UnitY, tilt);
+        var box = Scenes.Box(w, up * 1.0f, new Vector3(0.5f), friction: friction, rot: tilt);
+        for (int i = 0; i < 25; i++) w.Step(Scenes.Dt);
+        Vector3 start = box.Position;
+        for (int i = 0; i < 100; i++) w.Step(Scenes.Dt);
+        float moved = Vector3.Distance(box.Position, start);
+        if (slides) Assert.True(moved > 1f, $"moved {moved}");
+        else Assert.True(moved < 0.01f, $"moved {moved}");
+    }
+}
