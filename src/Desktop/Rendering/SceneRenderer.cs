@@ -29,6 +29,8 @@ public sealed class SceneRenderer
     readonly HashSet<StaticBatch> live = new();
     readonly List<StaticBatch> gone = new();
     readonly Frame frame = new();
+    readonly NearestFirst nearestFirst = new();
+    readonly Comparison<StaticBatch> nearestFirstOrder;
 
     // Uniform locations of the lit shader.
     readonly int uBase, uEmission, uSunDir, uSunColor, uSkyAmbient, uGroundAmbient, uFogColor, uFogRange, uView,
@@ -40,6 +42,27 @@ public sealed class SceneRenderer
     {
         public int Version = -1;
         public readonly List<Engine.Mesh> Meshes = new();
+        public readonly List<Engine.Mesh> FarMeshes = new();
+
+        public void Release()
+        {
+            foreach (var m in Meshes) GpuMesh.Release(m);
+            foreach (var m in FarMeshes) GpuMesh.Release(m);
+            Meshes.Clear();
+            FarMeshes.Clear();
+        }
+    }
+
+    /// <summary>Beyond this distance from the camera, metres, batches are drawn with their far stand-ins.</summary>
+    public float LodDistance { get; set; } = 45f;
+
+    /// <summary>Orders batches nearest first, so the depth test rejects hidden pixels before they are shaded.</summary>
+    sealed class NearestFirst : IComparer<StaticBatch>
+    {
+        public Vector3 Eye;
+
+        public int Compare(StaticBatch? a, StaticBatch? b) =>
+            Vector3.DistanceSquared(a!.Bounds.Center, Eye).CompareTo(Vector3.DistanceSquared(b!.Bounds.Center, Eye));
     }
 
     sealed class Frame
@@ -77,12 +100,13 @@ public sealed class SceneRenderer
         unsafe { lit.Locs[shadowSamplerSlot] = Loc(lit, "shadowMap"); }
         SetMap(1, white);
 
+        nearestFirstOrder = nearestFirst.Compare;
         blob = BlobMesh();
         speck = MeshBuilder.Box(Vector3.One, 0f);
     }
 
-    /// <summary>Merge static renderers per material and chunk (true) or draw each on its own, culled one by one (the baseline).</summary>
-    public bool MergeStatic { get; set; } = true;
+    /// <summary>How static renderers are drawn: merged (the game) or one by one (baselines for the benchmark).</summary>
+    public StaticDrawing StaticDrawing { get; set; } = StaticDrawing.Merged;
 
     /// <summary>Draw calls of the last frame.</summary>
     public int DrawCalls { get; private set; }
@@ -139,10 +163,12 @@ public sealed class SceneRenderer
         if (cam == null) return;
 
         world.Cull(cam, aspect, visibleBatches, visibleDynamic);
+        nearestFirst.Eye = frame.Eye;
+        visibleBatches.Sort(nearestFirstOrder);
         Begin3D(frame.Projection, frame.View);
         SetFrameUniforms(world, sun, quality, far, top, horizon, bottom);
-        if (MergeStatic) DrawMergedStatics();
-        else DrawStaticsOneByOne(world, cam, aspect);
+        if (StaticDrawing == StaticDrawing.Merged) DrawMergedStatics();
+        else DrawStaticsOneByOne(world, cam, aspect, StaticDrawing == StaticDrawing.EachOnItsOwnCulled);
         for (int i = 0; i < visibleDynamic.Count; i++)
         {
             var r = visibleDynamic[i];
@@ -202,8 +228,8 @@ public sealed class SceneRenderer
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
-            var meshes = b.Meshes;
             if (!Overlaps(b.Bounds, area)) continue;
+            var meshes = Uploaded(b).FarMeshes;
             for (int k = 0; k < meshes.Count; k++) DrawDepth(meshes[k], Matrix4x4.Identity);
         }
         var dyn = world.DynamicRenderers;
@@ -299,7 +325,8 @@ public sealed class SceneRenderer
         for (int i = 0; i < visibleBatches.Count; i++)
         {
             var b = visibleBatches[i];
-            var meshes = Uploaded(b);
+            var up = Uploaded(b);
+            var meshes = DistanceTo(b.Bounds, frame.Eye) > LodDistance ? up.FarMeshes : up.Meshes;
             SetMaterial(b.Material);
             for (int k = 0; k < meshes.Count; k++)
             {
@@ -310,7 +337,7 @@ public sealed class SceneRenderer
         }
     }
 
-    void DrawStaticsOneByOne(RenderWorld world, Engine.Camera cam, float aspect)
+    void DrawStaticsOneByOne(RenderWorld world, Engine.Camera cam, float aspect, bool cull)
     {
         var frustum = new Frustum(cam.ViewMatrix * cam.ProjectionMatrix(aspect, world.DrawDistance(cam)));
         var batches = world.StaticBatches;
@@ -320,12 +347,14 @@ public sealed class SceneRenderer
             for (int k = 0; k < members.Count; k++)
             {
                 var r = members[k];
-                if (r.IsVisible && frustum.Intersects(r.WorldBounds)) DrawRenderer(r.Mesh!, r.SharedMaterial!, r.Transform.LocalToWorld);
+                if (r.IsVisible && (!cull || frustum.Intersects(r.WorldBounds))) DrawRenderer(r.Mesh!, r.SharedMaterial!, r.Transform.LocalToWorld);
             }
         }
     }
 
-    List<Engine.Mesh> Uploaded(StaticBatch b)
+    static float DistanceTo(in Bounds b, Vector3 p) => Vector3.Distance(Vector3.Clamp(p, b.Min, b.Max), p);
+
+    UploadedBatch Uploaded(StaticBatch b)
     {
         if (!uploaded.TryGetValue(b, out var up))
         {
@@ -333,14 +362,16 @@ public sealed class SceneRenderer
             uploaded[b] = up;
         }
         var meshes = b.Meshes;
+        var far = b.FarMeshes;
         if (up.Version != b.Version)
         {
-            foreach (var m in up.Meshes) GpuMesh.Release(m);
-            up.Meshes.Clear();
-            for (int i = 0; i < meshes.Count; i++) up.Meshes.Add(meshes[i]);
+            up.Release();
+            // Without stand-ins both lists hold the same meshes; releasing one twice is harmless.
+            up.Meshes.AddRange(meshes);
+            up.FarMeshes.AddRange(far);
             up.Version = b.Version;
         }
-        return up.Meshes;
+        return up;
     }
 
     void ReleaseStaleBatches(RenderWorld world)
@@ -354,7 +385,7 @@ public sealed class SceneRenderer
             if (!live.Contains(b)) gone.Add(b);
         for (int i = 0; i < gone.Count; i++)
         {
-            foreach (var m in uploaded[gone[i]].Meshes) GpuMesh.Release(m);
+            uploaded[gone[i]].Release();
             uploaded.Remove(gone[i]);
         }
     }
@@ -455,8 +486,7 @@ public sealed class SceneRenderer
     /// <summary>Frees the shaders, the shadow map and every uploaded mesh this renderer knows of. Call before the window closes.</summary>
     public void Unload()
     {
-        foreach (var up in uploaded.Values)
-            foreach (var m in up.Meshes) GpuMesh.Release(m);
+        foreach (var up in uploaded.Values) up.Release();
         uploaded.Clear();
         GpuMesh.Release(blob);
         GpuMesh.Release(speck);

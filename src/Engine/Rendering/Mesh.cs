@@ -59,6 +59,9 @@ public sealed class Mesh
     /// <summary>Box around the vertices, in the mesh's own frame.</summary>
     public Bounds Bounds { get; }
 
+    /// <summary>A cheaper stand-in drawn from far away (a bevelled box's plain box); null when there is none.</summary>
+    public Mesh? Lod { get; set; }
+
     /// <summary>Set by the renderer back end to its uploaded copy; not part of the model.</summary>
     public object? BackendHandle;
 

@@ -105,7 +105,13 @@ public sealed class MeshBuilder
     {
         var b = new MeshBuilder();
         b.AddBox(Vector3.Zero, size, bevel, color ?? Color.White);
-        return b.ToMesh(bevel > 0 ? "BevelledBox" : "Box");
+        if (bevel <= 0) return b.ToMesh("Box");
+        var mesh = b.ToMesh("BevelledBox");
+        // The chamfers cannot be seen from far away; a plain box of the same size stands in there.
+        b.Clear();
+        b.AddBox(Vector3.Zero, size, 0f, color ?? Color.White);
+        mesh.Lod = b.ToMesh("Box");
+        return mesh;
     }
 
     /// <summary>Adds a box centred at <paramref name="center"/>; see <see cref="Box"/>.</summary>

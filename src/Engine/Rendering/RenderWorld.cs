@@ -10,7 +10,7 @@ namespace Asfalto.Engine;
 public sealed class RenderWorld : IFrameEndSystem
 {
     /// <summary>Side of a square map chunk for merging and culling, metres.</summary>
-    public const float ChunkSize = 64f;
+    public const float ChunkSize = 32f;
 
     readonly Host host;
     readonly List<MeshRenderer> dynamic = new();

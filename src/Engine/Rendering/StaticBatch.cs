@@ -8,6 +8,7 @@ public sealed class StaticBatch
 {
     readonly List<MeshRenderer> members = new();
     readonly List<Mesh> meshes = new();
+    readonly List<Mesh> farMeshes = new();
     bool dirty = true;
 
     internal StaticBatch(Material material, int chunkX, int chunkZ)
@@ -57,28 +58,49 @@ public sealed class StaticBatch
         }
     }
 
+    /// <summary>The merged meshes made of the members' far stand-ins (<see cref="Mesh.Lod"/>), for drawing from a distance and for shadows.</summary>
+    public IReadOnlyList<Mesh> FarMeshes
+    {
+        get
+        {
+            if (dirty) Rebuild();
+            return farMeshes;
+        }
+    }
+
     void Rebuild()
     {
-        meshes.Clear();
+        bool anyLod = false;
+        foreach (var r in members)
+            if (r.IsVisible && r.Mesh?.Lod != null) anyLod = true;
+        Bounds = Merge(meshes, far: false, "");
+        farMeshes.Clear();
+        if (anyLod) Merge(farMeshes, far: true, " far");
+        else farMeshes.AddRange(meshes);
+        dirty = false;
+        Version++;
+    }
+
+    Bounds Merge(List<Mesh> into, bool far, string suffix)
+    {
+        into.Clear();
         var builder = new MeshBuilder();
         var bounds = Bounds.Empty;
         int part = 0;
         foreach (var r in members)
         {
             if (!r.IsVisible || r.Mesh == null) continue;
+            var mesh = far ? r.Mesh.Lod ?? r.Mesh : r.Mesh;
             var m = r.Transform.LocalToWorld;
-            if (r.Mesh.VertexCount > Mesh.MaxVertices) continue;
-            if (!builder.TryAppend(r.Mesh, m, Color.White))
+            if (!builder.TryAppend(mesh, m, Color.White))
             {
-                meshes.Add(builder.ToMesh($"{Material.Name} [{ChunkX},{ChunkZ}] #{part++}"));
+                into.Add(builder.ToMesh($"{Material.Name} [{ChunkX},{ChunkZ}]{suffix} #{part++}"));
                 builder.Clear();
-                builder.TryAppend(r.Mesh, m, Color.White);
+                builder.TryAppend(mesh, m, Color.White);
             }
             bounds = bounds.Encapsulate(r.Mesh.Bounds.Transformed(m));
         }
-        if (builder.VertexCount > 0) meshes.Add(builder.ToMesh($"{Material.Name} [{ChunkX},{ChunkZ}] #{part}"));
-        Bounds = bounds;
-        dirty = false;
-        Version++;
+        if (builder.VertexCount > 0) into.Add(builder.ToMesh($"{Material.Name} [{ChunkX},{ChunkZ}]{suffix} #{part}"));
+        return bounds;
     }
 }
