@@ -21,15 +21,15 @@ sealed class BikeRig
         {
             Body = s.Create("Moto");
             Body.Tag = "Motos";
-            Body.AddComponent<RigidBody>();
+            Body.AddComponent<RigidBody>().UseGravity = false;
             var box = Body.AddComponent<BoxCollider>();
             box.Center = new Vector3(0f, 0.5f, 0.3f);
             box.Size = new Vector3(0.4f, 0.8f, 1.6f);
             Handles = Body.CreateChild("Guidao");
             VisualWheel = Body.CreateChild("RodaFrenteVisual");
             VisualWheel.CreateChild("Aro");
-            FrontWheel = Wheel(s, "RodaFrente", new Vector3(0f, 0.3f, 0.7f), Front);
-            RearWheel = Wheel(s, "RodaTras", new Vector3(0f, 0.3f, -0.7f), Rear);
+            FrontWheel = Wheel(s, "RodaFrente", new Vector3(0f, 0.3f, 0.7f), Front, Body);
+            RearWheel = Wheel(s, "RodaTras", new Vector3(0f, 0.3f, -0.7f), Rear, Body);
             Dismount = s.Create("BotaoSair");
 
             Moto = Body.AddComponent<MotoController>();
@@ -52,25 +52,53 @@ sealed class BikeRig
         });
     }
 
-    static SceneObject Wheel(Scene s, string name, Vector3 at, FrictionMaterial material)
+    // Weightless wheel bodies held to the body: free to spin about their x axis, nothing else.
+    static SceneObject Wheel(Scene s, string name, Vector3 at, FrictionMaterial material, SceneObject body)
     {
         var wheel = s.Create(name);
         wheel.Transform.Position = at;
-        wheel.AddComponent<RigidBody>();
-        wheel.AddComponent<SphereCollider>().Material = material;
-        wheel.AddComponent<SixDofJoint>();
+        wheel.AddComponent<RigidBody>().UseGravity = false;
+        var sphere = wheel.AddComponent<SphereCollider>();
+        sphere.Radius = 0.3f;
+        sphere.Material = material;
+        var joint = wheel.AddComponent<SixDofJoint>();
+        joint.ConnectedBody = body.GetComponent<RigidBody>();
+        joint.XMotion = joint.YMotion = joint.ZMotion = JointMotion.Locked;
+        joint.AngularYMotion = joint.AngularZMotion = JointMotion.Locked;
         return wheel;
     }
 
     public EngineSettings Engine => Moto.engineSettings;
 
-    /// <summary>Body velocity along its own forward axis (the physics scene steps nothing in these tests, so it stays).</summary>
-    public void SetSpeed(float speed) => Body.GetComponent<RigidBody>()!.Velocity = Body.Transform.Forward * speed;
+    float? heldSpeed;
+
+    /// <summary>
+    /// Holds the body's speed along its forward axis: it is set again before every frame, so each physics step of
+    /// the controller sees it whatever the pushes of the step before did. Tests of the controller's arithmetic
+    /// need no simulation of the ride.
+    /// </summary>
+    public void SetSpeed(float speed)
+    {
+        heldSpeed = speed;
+        Hold();
+    }
+
+    void Hold()
+    {
+        if (heldSpeed is not float speed) return;
+        var rb = Body.GetComponent<RigidBody>()!;
+        rb.Velocity = Body.Transform.Forward * speed;
+        rb.AngularVelocity = Vector3.Zero;
+    }
 
     /// <summary>Runs frames of 0.02 s: one physics step each.</summary>
     public void Run(int frames, float frame = 0.02f)
     {
-        for (int i = 0; i < frames; i++) Host.RunFrame(frame);
+        for (int i = 0; i < frames; i++)
+        {
+            Hold();
+            Host.RunFrame(frame);
+        }
     }
 
     public void Seconds(float seconds, float frame = 0.02f) => Run((int)MathF.Round(seconds / frame), frame);

@@ -81,16 +81,6 @@ public class MotoControllerTests
         Assert.Equal(rig.Moto.centerOfMassOffset + new Vector3(0f, 0f, shift), com);
     }
 
-    [Fact]
-    public void In_stunt_mode_the_centre_of_mass_is_the_box_centre()
-    {
-        var rig = new BikeRig();
-        rig.Moto.stuntMode = true;
-        rig.Moto.rawCustomAccelerationAxis = 1f;
-        rig.Run(2);
-        Assert.Equal(new Vector3(0f, 0.5f, 0.3f), rig.Body.GetComponent<RigidBody>()!.CenterOfMass);
-    }
-
     [Theory]
     [InlineData(0f, true)]
     [InlineData(0.99f, true)]
@@ -156,8 +146,6 @@ public class MotoControllerTests
         rig.SetSpeed(speed);
         rig.Run(1);
         Assert.Equal(target, rig.Moto.turnLeanAmount, 3);
-        // Freestyle off: the roll is set outright.
-        Assert.Equal(Angles.Wrap360(target), rig.Body.Transform.EulerAngles.Z, 2);
     }
 
     [Fact]

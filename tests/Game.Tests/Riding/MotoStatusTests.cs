@@ -148,7 +148,7 @@ public class MotoStatusTests
         f.Status.onBike = true;
         f.Rig.Seconds(0.5f);
         Assert.True(f.Moto.Enabled);
-        Assert.Equal(0f, Angles.Wrap180(f.Rig.Body.Transform.EulerAngles.Z), 3);
+        Assert.InRange(Angles.Wrap180(f.Rig.Body.Transform.EulerAngles.Z), -0.5f, 0.5f);   // upright; the wheel joints nudge it
         Assert.Equal(BodyConstraints.None, f.Body.Constraints);
         f.Rig.AssertNoErrors();
     }

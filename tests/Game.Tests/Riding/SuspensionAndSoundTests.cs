@@ -113,6 +113,7 @@ public class MotoSoundTests
             moto = bike.AddComponent<MotoController>();
             moto.Enabled = false;          // its fields are set by the test
             moto.rb = bike.AddComponent<RigidBody>();
+            moto.rb.UseGravity = false;
             var engine = bike.CreateChild("Motor");
             source = engine.AddComponent<AudioSource>();
             sound = engine.AddComponent<MotoSound>();
