@@ -207,14 +207,23 @@ public sealed class D6Joint
 
     internal bool Involves(Body x, Body y) => (A == x && B == y) || (A == y && B == x);
 
-    internal void Prepare(int worldIterations)
+    /// <summary>Frequency, Hz, and damping ratio of the locked rows this step.</summary>
+    struct Stiffness
+    {
+        public float Hertz, Zeta;
+    }
+
+    Stiffness stiffness;
+
+    internal void Prepare(int worldIterations, float hertz, float zeta)
     {
         Iterations = Math.Max(worldIterations, Math.Max(A.solverIterations, B.solverIterations));
+        stiffness = new Stiffness { Hertz = hertz, Zeta = zeta };
     }
 
     internal void WarmStart() => Run(0, default, 0f, 0f);
 
-    internal void Solve(in Softness rigid, float h, bool useBias) => Run(useBias ? 1 : 2, rigid, h, 1f / h);
+    internal void Solve(float h, bool useBias) => Run(useBias ? 1 : 2, stiffness, h, 1f / h);
 
     D6Motion Linear(int i) => i == 0 ? XMotion : i == 1 ? YMotion : ZMotion;
 
@@ -223,7 +232,7 @@ public sealed class D6Joint
     D6Drive LinearDrive(int i) => i == 0 ? XDrive : i == 1 ? YDrive : ZDrive;
 
     /// <summary>mode 0 warm start, 1 solve with position bias, 2 relax.</summary>
-    void Run(int mode, in Softness rigid, float h, float invH)
+    void Run(int mode, in Stiffness rigid, float h, float invH)
     {
         Body a = A, b = B;
         Vector3 rA = Vector3.Transform(localAnchorA - a.localCenter, a.orientation);
@@ -343,7 +352,7 @@ public sealed class D6Joint
     /// One linear row along e at the anchors. spring &lt; 0: rigid (soft at the joint frequency with bias,
     /// plain in relax); otherwise an implicit spring/damper. Speculative rows let a positive gap close only.
     /// </summary>
-    static void LinearRow(int mode, Body a, Body b, Vector3 rA, Vector3 rB, Vector3 e, float c, float targetVelocity, in Softness rigid,
+    static void LinearRow(int mode, Body a, Body b, Vector3 rA, Vector3 rB, Vector3 e, float c, float targetVelocity, in Stiffness rigid,
         float spring, float damper, ref float accumulated, float min, float max, bool speculative, float h, float invH)
     {
         Vector3 ca = Vector3.Cross(rA, e), cb = Vector3.Cross(rB, e);
@@ -352,8 +361,8 @@ public sealed class D6Joint
             ApplyLinear(a, b, e, ca, cb, accumulated);
             return;
         }
-        float k = Vector3.Dot(e * e, a.linearMask) * a.invMass + Vector3.Dot(e * e, b.linearMask) * b.invMass
-            + Vector3.Dot(ca, a.invInertiaWorld.Transform(ca)) + Vector3.Dot(cb, b.invInertiaWorld.Transform(cb));
+        float k = Vector3.Dot(e * e, a.linearMask) * a.invMass + Vector3.Dot(ca, a.invInertiaWorld.Transform(ca))
+            + Vector3.Dot(e * e, b.linearMask) * b.invMass + Vector3.Dot(cb, b.invInertiaWorld.Transform(cb));
         if (k < 1e-12f) return;
         float m = 1f / k;
         float v = Vector3.Dot(b.linearVelocity + Vector3.Cross(b.angularVelocity, rB) - a.linearVelocity - Vector3.Cross(a.angularVelocity, rA), e);
@@ -364,7 +373,7 @@ public sealed class D6Joint
         ApplyLinear(a, b, e, ca, cb, impulse);
     }
 
-    static void AngularRow(int mode, Body a, Body b, Vector3 e, float c, float targetVelocity, in Softness rigid,
+    static void AngularRow(int mode, Body a, Body b, Vector3 e, float c, float targetVelocity, in Stiffness rigid,
         float spring, float damper, ref float accumulated, float min, float max, bool speculative, float h, float invH)
     {
         if (mode == 0)
@@ -383,7 +392,7 @@ public sealed class D6Joint
         ApplyAngular(a, b, e, impulse);
     }
 
-    static float RowImpulse(int mode, float m, float v, float c, float targetVelocity, in Softness rigid, float spring, float damper,
+    static float RowImpulse(int mode, float m, float v, float c, float targetVelocity, in Stiffness rigid, float spring, float damper,
         float accumulated, bool speculative, float h, float invH)
     {
         if (speculative && c > 0f) return -m * (v + c * invH);
@@ -392,7 +401,11 @@ public sealed class D6Joint
             var s = Softness.FromSpring(spring, damper, m, h);
             return -m * s.MassScale * (v - targetVelocity + s.BiasRate * c) - s.ImpulseScale * accumulated;
         }
-        if (mode == 1) return -m * rigid.MassScale * (v - targetVelocity + rigid.BiasRate * c) - rigid.ImpulseScale * accumulated;
+        if (mode == 1)
+        {
+            var s = Softness.FromHertz(rigid.Hertz, rigid.Zeta, h);
+            return -m * s.MassScale * (v - targetVelocity + s.BiasRate * c) - s.ImpulseScale * accumulated;
+        }
         return -m * (v - targetVelocity);
     }
 

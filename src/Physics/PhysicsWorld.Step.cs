@@ -248,12 +248,11 @@ public sealed partial class PhysicsWorld
         int substeps = Math.Max(1, Settings.Substeps);
         float h = dt / substeps, invH = 1f / h;
         var contactSoft = Softness.FromHertz(Math.Min(Settings.ContactHertz, 0.25f * invH), Settings.ContactDampingRatio, h);
-        var jointSoft = Softness.FromHertz(Math.Min(Settings.JointHertz, 0.25f * invH), Settings.JointDampingRatio, h);
         int maxIterations = Math.Max(1, Settings.VelocityIterations);
         foreach (var c in solverContacts) maxIterations = Math.Max(maxIterations, c.Iterations);
         foreach (var j in activeJoints)
         {
-            j.Prepare(Settings.VelocityIterations);
+            j.Prepare(Settings.VelocityIterations, Math.Min(Settings.JointHertz, 0.25f * invH), Settings.JointDampingRatio);
             maxIterations = Math.Max(maxIterations, j.Iterations);
         }
         Vector3 gravity = Settings.Gravity;
@@ -282,7 +281,7 @@ public sealed partial class PhysicsWorld
 
             for (int it = 0; it < maxIterations; it++)
             {
-                foreach (var j in activeJoints) if (it < j.Iterations) j.Solve(jointSoft, h, true);
+                foreach (var j in activeJoints) if (it < j.Iterations) j.Solve(h, true);
                 foreach (var c in solverContacts) if (it < c.Iterations) ContactSolver.Solve(c, contactSoft, invH, maxPush, slop, true);
             }
 
@@ -301,7 +300,7 @@ public sealed partial class PhysicsWorld
 
             for (int it = 0; it < maxIterations; it++)
             {
-                foreach (var j in activeJoints) if (it < j.Iterations) j.Solve(jointSoft, h, false);
+                foreach (var j in activeJoints) if (it < j.Iterations) j.Solve(h, false);
                 foreach (var c in solverContacts) if (it < c.Iterations) ContactSolver.Solve(c, contactSoft, invH, maxPush, slop, false);
             }
         }

@@ -25,8 +25,8 @@ public sealed class WorldSettings
 
     public float ContactDampingRatio = 10f;
 
-    /// <summary>Stiffness of locked joint axes, Hz, and their damping ratio.</summary>
-    public float JointHertz = 60f;
+    /// <summary>Stiffness of locked joint axes, Hz, and their damping ratio. Both stiffnesses are capped at a quarter of the sub-step rate.</summary>
+    public float JointHertz = 120f;
 
     public float JointDampingRatio = 5f;
 
