@@ -268,3 +268,54 @@ public class CameraSwitcherTests
         Assert.Equal([false, true, false], Shown(cams));
     }
 }
+
+public class CameraSwitchTests
+{
+    [Fact]
+    public void Glides_a_twelfth_of_the_way_per_frame_at_60_fps_and_labels_the_viewpoint()
+    {
+        var host = new Host();
+        CameraSwitch glide = null!;
+        TextLabel label = null!;
+        host.LoadScene("T", s =>
+        {
+            var a = s.Create("Frente");
+            var b = s.Create("Lado");
+            b.Transform.Position = new Vector3(12f, 0f, 0f);
+            b.Transform.Rotation = Angles.R(0f, 90f, 0f);
+            label = s.Create("Rotulo").AddComponent<TextLabel>();
+            glide = s.Create("Camera").AddComponent<CameraSwitch>();
+            glide.cameraSwitchView.AddRange([a.Transform, b.Transform]);
+            glide.cameraInfoText = label;
+        });
+        host.RunFrame(1f / 60);
+        Assert.Equal("Camera: Frente", label.Text);
+        Assert.Equal(Vector3.Zero, glide.Transform.Position);
+
+        glide.SwitchToNextCamera();
+        Assert.Equal("Camera: Lado", label.Text);
+        host.RunFrame(1f / 60);
+        Assert.Equal(1f, glide.Transform.Position.X, 4);
+        host.RunFrame(1f / 60);
+        Assert.Equal(1f + 11f / 12f, glide.Transform.Position.X, 4);
+        for (int i = 0; i < 120; i++) host.RunFrame(1f / 60);
+        Assert.Equal(12f, glide.Transform.Position.X, 2);
+        Assert.Equal(90f, glide.Transform.EulerAngles.Y, 1);
+    }
+
+    [Fact]
+    public void An_empty_list_warns_and_does_nothing()
+    {
+        var host = new Host();
+        var log = new MemoryLogSink();
+        host.Log.AddSink(log);
+        CameraSwitch glide = null!;
+        host.LoadScene("T", s => glide = s.Create("Camera").AddComponent<CameraSwitch>());
+        host.RunFrame(0.02f);
+        glide.SwitchToNextCamera();
+        host.RunFrame(0.02f);
+        Assert.True(log.Contains(LogLevel.Warning, "Nenhuma posição de câmera fornecida na lista."));
+        Assert.Empty(log.Messages(LogLevel.Error));
+        Assert.Equal(Vector3.Zero, glide.Transform.Position);
+    }
+}
