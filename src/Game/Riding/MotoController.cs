@@ -238,20 +238,26 @@ public class MotoController : Behaviour
     {
         if (wheelieInput && raw > 0f)
         {
-            rb.AngularDrag = 20f;
+            SetAngularDrag(20f);
             wheeliePower = customAccelerationAxis * 150f;
             Quaternion q = FromTo(f, new Vector3(f.X, 2.1f, f.Z));
             rb.AddTorque(new Vector3(q.X, q.Y, q.Z) * wheeliePower, ForceMode.Acceleration);
         }
         else if (wheelieInputRear != wheelieInputRearCopy && engineSettings.currentGear == 2)
         {
-            rb.AngularDrag = 15f;
+            SetAngularDrag(15f);
             wheeliePower = engineSettings.currentGear * 60f;
             Quaternion q = FromTo(f, new Vector3(f.X, -3.9f, f.Z));
             rb.AddTorque(new Vector3(q.X, q.Y, q.Z) * wheeliePower, ForceMode.Acceleration);
         }
         else
-            rb.AngularDrag = 1f;
+            SetAngularDrag(1f);
+    }
+
+    // Written only on a change: the body reconfigures itself on every write.
+    void SetAngularDrag(float drag)
+    {
+        if (rb.AngularDrag != drag) rb.AngularDrag = drag;
     }
 
     // The shortest rotation turning direction a into direction b; identity for parallel or zero vectors.
