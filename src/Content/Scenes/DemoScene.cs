@@ -52,6 +52,10 @@ public static class DemoScene
         var paint = new Material("Road Paint", Color.FromHex("#F2C230"));
 
         Solid(scene, "Grass", MeshBuilder.Plane(400f, 400f, 50f), grass, new Vector3(0, -0.02f, 0));
+        var ground = scene.Create("Ground");
+        ground.Tag = "Ground";
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(400f, 1f, 400f);
         Solid(scene, "Road", MeshBuilder.Box(new Vector3(10f, 0.1f, 240f), 0f), asphalt, new Vector3(0, -0.05f, 60f));
         Solid(scene, "Cross Road", MeshBuilder.Box(new Vector3(240f, 0.1f, 10f), 0f), asphalt, new Vector3(0, -0.049f, 22f));
         for (int side = -1; side <= 1; side += 2)

@@ -174,7 +174,7 @@ public sealed class SceneRenderer
             var r = visibleDynamic[i];
             DrawRenderer(r.Mesh!, r.SharedMaterial!, r.Transform.LocalToWorld);
         }
-        DrawTransparent(world, frame.Shadows || sun == null || sun.Shadows == ShadowMode.None);
+        DrawTransparent(host, world, frame.Shadows || sun == null || sun.Shadows == ShadowMode.None);
         End3D();
         DrawTexts(world, width, height);
     }
@@ -391,7 +391,10 @@ public sealed class SceneRenderer
     }
 
     /// <summary>Blob shadows (when there is no shadow map) and particles: blended, without writing depth.</summary>
-    void DrawTransparent(RenderWorld world, bool noBlobs)
+    /// <summary>How far below an object its blob shadow is still drawn, metres.</summary>
+    const float BlobReach = 4f;
+
+    void DrawTransparent(Host host, RenderWorld world, bool noBlobs)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
@@ -400,14 +403,22 @@ public sealed class SceneRenderer
         SetMap(0, white);
         if (!noBlobs)
         {
-            Raylib.SetShaderValue(lit, uBase, Vector4.One, ShaderUniformDataType.Vec4);
+            var physics = host.GetSystem<PhysicsScene>();
             for (int i = 0; i < visibleDynamic.Count; i++)
             {
                 var r = visibleDynamic[i];
                 if (!r.CastShadows) continue;
                 var b = r.WorldBounds;
-                float size = MathF.Max(b.Size.X, b.Size.Z) * 0.75f + 0.2f;
-                var at = new Vector3(b.Center.X, b.Min.Y + 0.02f, b.Center.Z);
+                // On the ground below the object when there is ground to find, else at its base; fainter the higher it flies.
+                float groundY = b.Min.Y;
+                if (physics != null && physics.Raycast(new Vector3(b.Center.X, b.Min.Y - 0.01f, b.Center.Z), -Vector3.UnitY, out var hit, BlobReach))
+                    groundY = hit.Point.Y;
+                float height = b.Min.Y - groundY;
+                float fade = Math.Clamp(1f - height / BlobReach, 0f, 1f);
+                if (fade <= 0f) continue;
+                float size = MathF.Sqrt(b.Size.X * b.Size.X + b.Size.Z * b.Size.Z) * (1.1f + 0.1f * height);
+                var at = new Vector3(b.Center.X, groundY + 0.02f, b.Center.Z);
+                Raylib.SetShaderValue(lit, uBase, new Vector4(1, 1, 1, fade), ShaderUniformDataType.Vec4);
                 Raylib.DrawMesh(GpuMesh.Of(blob).Mesh, litMaterial, GlMatrices.ToRaylib(Matrix4x4.CreateScale(size, 1, size) * Matrix4x4.CreateTranslation(at)));
                 DrawCalls++;
             }
