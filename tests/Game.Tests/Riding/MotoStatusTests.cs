@@ -164,4 +164,28 @@ public class MotoStatusTests
         Assert.True(f.Moto.Enabled);
         Assert.Equal(BodyConstraints.FreezeAll, f.Body.Constraints);
     }
+
+    // A real contact from the simulation: the bike's box meets a wall at the given closing speed.
+    [Theory]
+    [InlineData(6f, false)]
+    [InlineData(14f, true)]
+    public void A_simulated_crash_into_a_wall_throws_the_rider_above_the_threshold(float speed, bool thrown)
+    {
+        MotoStatus status = null!;
+        var rig = new BikeRig(extra: (s, r) =>
+        {
+            status = r.Body.AddComponent<MotoStatus>();
+            status.impactThreshold = 10f;
+            status.ragdollPrefab = SceneObject.CreateTemplate("Piloto");
+            var wall = s.Create("Parede");
+            wall.Transform.Position = new Vector3(0f, 0.5f, 3f);
+            wall.AddComponent<BoxCollider>().Size = new Vector3(10f, 4f, 1f);
+        });
+        rig.Run(1);
+        foreach (var o in new[] { rig.Body, rig.FrontWheel, rig.RearWheel })
+            o.GetComponent<RigidBody>()!.Velocity = new Vector3(0f, 0f, speed);
+        rig.Seconds(0.5f);
+        Assert.Equal(thrown, status.dislodged);
+        rig.AssertNoErrors();
+    }
 }
