@@ -29,7 +29,8 @@ public static class DemoHud
         // Fuel: icon, dark backing, the bar itself.
         var fuelBack = Panel(hud, "Gasolina", TopLeft, new Vector2(40, -40), new Vector2(480, 56), Backing, 14);
         var icon = Panel(fuelBack, "Icone", new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(40, 40), Fuel, 8, pivot: new Vector2(0, 0.5f));
-        Label(icon, "Letra", "G", 26, Color.Black, bold: true);
+        var drop = Panel(icon, "Gota", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(30, 30), Color.White, 0);
+        drop.GetComponent<Image>()!.Sprite = Sprite.Whole(DropIcon());
         var bar = Panel(fuelBack, "Barra", new Vector2(0, 0.5f), new Vector2(62, 0), new Vector2(406, 32), Fuel, 10, pivot: new Vector2(0, 0.5f));
         var fill = bar.GetComponent<Image>()!;
         fill.Type = ImageType.Filled;
@@ -64,6 +65,20 @@ public static class DemoHud
         painel.acelerar = throttle;
         painel.frear = brake;
         trocar.OnClick.AddPersistentListener(painel, nameof(DemoPainel.TrocarMensagem));
+    }
+
+    /// <summary>A dark fuel drop on transparency, 64 × 64: a round bottom under a point.</summary>
+    static Texture DropIcon()
+    {
+        var ink = Color.FromHex("#212121");
+        return Texture.Procedural("gota", 64, 64, (x, y) =>
+        {
+            float dx = x + 0.5f - 32f, dy = y + 0.5f - 40f;
+            bool round = dx * dx + dy * dy <= 18f * 18f;
+            // The point: a triangle from the tip (32, 4) widening to the circle's tangents.
+            bool point = y >= 4 && y <= 40 && MathF.Abs(dx) <= (y - 4f) * 0.5f;
+            return round || point ? ink : Color.Clear;
+        });
     }
 
     static FloatingJoystick Joystick(SceneObject hud)

@@ -109,6 +109,21 @@ public class HitTestingTests
     }
 
     [Fact]
+    public void A_behaviour_with_pointer_hooks_is_a_press_target_without_a_widget_and_a_plain_image_swallows_the_press()
+    {
+        var journal = new List<string>();
+        var rig = new UiRig(build: r =>
+        {
+            UiRig.Element(r.Canvas.Object, "Pedal", new Vector2(-300, 0), new Vector2(200, 200)).AddComponent<PointerJournal>().Journal = journal;
+            UiRig.Element(r.Canvas.Object, "Under", new Vector2(300, 0), new Vector2(200, 200)).AddComponent<PointerJournal>().Journal = journal;
+            UiRig.Element(r.Canvas.Object, "Cover", new Vector2(300, 0), new Vector2(200, 200));
+        });
+        rig.Click(660, 540);
+        rig.Click(1260, 540);
+        Assert.Equal(["Pedal.down", "Pedal.up"], journal);
+    }
+
+    [Fact]
     public void Press_and_release_in_one_frame_click_once()
     {
         var (rig, journal) = Overlaps(10);
