@@ -11,7 +11,8 @@ public sealed partial class PhysicsWorld
     /// The closest collider hit by a ray from <paramref name="origin"/> along <paramref name="direction"/> (need not
     /// be unit) within <paramref name="maxDistance"/> metres (infinity for none), on the layers of
     /// <paramref name="layerMask"/>. Triggers are skipped unless asked for. On no hit the result is left empty.
-    /// A ray starting inside a sphere, capsule or box hits it at distance 0.
+    /// A ray starting inside a sphere, capsule or box does not hit that shape: queries see the surfaces a ray
+    /// enters, so a ray cast from a wheel's centre finds the ground under the wheel, not the wheel.
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RayHit hit, int layerMask = AllLayers, bool includeTriggers = false)
     {
@@ -49,6 +50,8 @@ public sealed partial class PhysicsWorld
     static bool RayCollider(Collider c, Vector3 origin, Vector3 dir, float maxT, out float t, out Vector3 normal)
     {
         normal = default;
+        t = 0f;
+        if (ContainsPoint(c, origin)) return false;
         switch (c.Shape)
         {
             case ShapeType.Sphere:
@@ -84,6 +87,32 @@ public sealed partial class PhysicsWorld
                     }
                     return false;
                 }
+        }
+    }
+
+    /// <summary>True when <paramref name="p"/> lies strictly inside a solid (sphere, capsule or box) collider.</summary>
+    static bool ContainsPoint(Collider c, Vector3 p)
+    {
+        switch (c.Shape)
+        {
+            case ShapeType.Sphere:
+                return Vector3.DistanceSquared(p, c.worldPosition) < c.Radius * c.Radius;
+            case ShapeType.Capsule:
+            {
+                c.Segment(out Vector3 a, out Vector3 b);
+                Vector3 ab = b - a;
+                float lenSq = ab.LengthSquared();
+                float s = lenSq > 1e-12f ? Math.Clamp(Vector3.Dot(p - a, ab) / lenSq, 0f, 1f) : 0f;
+                return Vector3.DistanceSquared(p, a + ab * s) < c.Radius * c.Radius;
+            }
+            case ShapeType.Box:
+            {
+                Vector3 o = Vector3.Transform(p - c.worldPosition, Quaternion.Conjugate(c.worldOrientation));
+                Vector3 h = c.HalfExtents;
+                return MathF.Abs(o.X) < h.X && MathF.Abs(o.Y) < h.Y && MathF.Abs(o.Z) < h.Z;
+            }
+            default:
+                return false;
         }
     }
 

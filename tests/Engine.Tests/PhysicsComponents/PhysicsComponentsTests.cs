@@ -146,3 +146,35 @@ public class PhysicsComponentsTests
         Assert.Equal(3, host.Log.Count(LogLevel.Error));
     }
 }
+
+public class RayFromInsideTests
+{
+    [Fact]
+    public void A_ray_starting_inside_a_shape_passes_out_of_it_and_finds_what_lies_beyond()
+    {
+        var host = new Host();
+        SceneObject wheel = null!;
+        host.LoadScene("T", s =>
+        {
+            var floor = s.Create("Floor");
+            floor.Transform.Position = new Vector3(0, -0.5f, 0);
+            floor.AddComponent<BoxCollider>().Size = new Vector3(10, 1, 10);
+            wheel = s.Create("Wheel");
+            wheel.Transform.Position = new Vector3(0, 0.35f, 0);
+            wheel.AddComponent<SphereCollider>().Radius = 0.35f;
+            var body = s.Create("Body");
+            body.Transform.Position = new Vector3(0, 1f, 0);
+            body.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 1.5f, 2f);
+        });
+        var physics = PhysicsScene.For(host);
+
+        // From the wheel's centre: the ground 0.35 below, not the wheel itself.
+        Assert.True(physics.Raycast(wheel.Transform.Position, -Vector3.UnitY, out var hit));
+        Assert.Equal("Floor", hit.Collider!.Object.Name);
+        Assert.Equal(0.35f, hit.Distance, 4);
+        // From inside the body's box, down through the wheel: the wheel's top is the first surface entered.
+        Assert.True(physics.Raycast(new Vector3(0, 1.5f, 0), -Vector3.UnitY, out hit));
+        Assert.Equal("Wheel", hit.Collider!.Object.Name);
+        Assert.Equal(0.8f, hit.Distance, 4);
+    }
+}
