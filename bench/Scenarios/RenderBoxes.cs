@@ -46,6 +46,7 @@ public sealed class RenderBoxes : IScenario
         {
             renderer.StaticDrawing = StaticDrawing.Merged;
             var merged = Measure(host, renderer, ui, seconds, out long allocPerFrame, out int draws, out long tris);
+            long renderAlloc = sceneDrawAllocPerFrame;
             renderer.StaticDrawing = StaticDrawing.EachOnItsOwn;
             var baseline = Measure(host, renderer, ui, seconds, out _, out int baseDraws, out _);
             renderer.StaticDrawing = StaticDrawing.EachOnItsOwnCulled;
@@ -69,6 +70,7 @@ public sealed class RenderBoxes : IScenario
             result.Set("triangles", tris);
             result.Set("static_batches", (long)world.StaticBatches.Count);
             result.Set("alloc_bytes_per_frame", (double)allocPerFrame);
+            result.Set("scene_draw_alloc_bytes_per_frame", (double)renderAlloc);
         }
         finally
         {
@@ -78,12 +80,15 @@ public sealed class RenderBoxes : IScenario
         }
     }
 
+    static long sceneDrawAllocPerFrame;
+
     static List<double> Measure(Host host, SceneRenderer renderer, UiDrawer ui, double seconds, out long allocPerFrame, out int draws, out long tris)
     {
         for (int i = 0; i < 20; i++) Frame(host, renderer, ui);
         var samples = new List<double>(4096);
         var total = Stopwatch.StartNew();
         long before = GC.GetAllocatedBytesForCurrentThread();
+        drawBytes = 0;
         int frames = 0;
         draws = 0;
         tris = 0;
@@ -97,14 +102,19 @@ public sealed class RenderBoxes : IScenario
             frames++;
         }
         allocPerFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / Math.Max(1, frames);
+        sceneDrawAllocPerFrame = drawBytes / Math.Max(1, frames);
         return samples;
     }
+
+    static long drawBytes;
 
     static void Frame(Host host, SceneRenderer renderer, UiDrawer ui)
     {
         host.RunFrame(1f / 60f);
         Raylib.BeginDrawing();
+        long a0 = GC.GetAllocatedBytesForCurrentThread();
         renderer.Draw(host, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        drawBytes += GC.GetAllocatedBytesForCurrentThread() - a0;
         ui.Draw(host, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Raylib.EndDrawing();
     }

@@ -125,6 +125,13 @@ public sealed class SceneRenderer
 
     static int Loc(Shader s, string name) => Raylib.GetShaderLocation(s, name);
 
+    // Uniform setters through raylib's pointer overload: nothing is allocated per call.
+    static unsafe void Uniform(Shader s, int loc, float v) => Raylib.SetShaderValue(s, loc, &v, ShaderUniformDataType.Float);
+    static unsafe void Uniform(Shader s, int loc, int v) => Raylib.SetShaderValue(s, loc, &v, ShaderUniformDataType.Int);
+    static unsafe void Uniform(Shader s, int loc, Vector2 v) => Raylib.SetShaderValue(s, loc, &v, ShaderUniformDataType.Vec2);
+    static unsafe void Uniform(Shader s, int loc, Vector3 v) => Raylib.SetShaderValue(s, loc, &v, ShaderUniformDataType.Vec3);
+    static unsafe void Uniform(Shader s, int loc, Vector4 v) => Raylib.SetShaderValue(s, loc, &v, ShaderUniformDataType.Vec4);
+
     unsafe void SetMap(int slot, Texture2D t) => litMaterial.Maps[slot].Texture = t;
 
     static Vector3 V3(EColor c) => new(c.R, c.G, c.B);
@@ -185,16 +192,16 @@ public sealed class SceneRenderer
     {
         float tanY = MathF.Tan(fov / 2f);
         Raylib.BeginShaderMode(sky);
-        Raylib.SetShaderValue(sky, sRes, new Vector2(width, height), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(sky, sRight, frame.Right, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(sky, sUp, frame.Up, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(sky, sForward, frame.Forward, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(sky, sTan, new Vector2(tanY * aspect, tanY), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(sky, sTop, V3(top), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(sky, sHorizon, V3(horizon), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(sky, sBottom, V3(bottom), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(sky, sToSun, sun != null ? -sun.Direction : Vector3.UnitY, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(sky, sSunColor, sun != null ? V3(sun.Color * sun.Intensity) : Vector3.Zero, ShaderUniformDataType.Vec3);
+        Uniform(sky, sRes, new Vector2(width, height));
+        Uniform(sky, sRight, frame.Right);
+        Uniform(sky, sUp, frame.Up);
+        Uniform(sky, sForward, frame.Forward);
+        Uniform(sky, sTan, new Vector2(tanY * aspect, tanY));
+        Uniform(sky, sTop, V3(top));
+        Uniform(sky, sHorizon, V3(horizon));
+        Uniform(sky, sBottom, V3(bottom));
+        Uniform(sky, sToSun, sun != null ? -sun.Direction : Vector3.UnitY);
+        Uniform(sky, sSunColor, sun != null ? V3(sun.Color * sun.Intensity) : Vector3.Zero);
         Raylib.DrawRectangle(0, 0, width, height, RColor.White);
         Raylib.EndShaderMode();
     }
@@ -285,19 +292,19 @@ public sealed class SceneRenderer
         var ambient = world.AmbientIntensity;
         var skyAmb = (V3(top) * 0.55f + V3(horizon) * 0.45f) * ambient * 0.75f;
         var groundAmb = (V3(bottom) * 0.5f + V3(horizon) * 0.5f) * ambient * 0.45f;
-        Raylib.SetShaderValue(lit, uSunDir, sun != null ? Vector3.Normalize(sun.Direction) : -Vector3.UnitY, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, uSunColor, sun != null ? V3(sun.Color * sun.Intensity) : Vector3.Zero, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, uSkyAmbient, skyAmb, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, uGroundAmbient, groundAmb, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, uFogColor, V3(world.FogColor), ShaderUniformDataType.Vec3);
+        Uniform(lit, uSunDir, sun != null ? Vector3.Normalize(sun.Direction) : -Vector3.UnitY);
+        Uniform(lit, uSunColor, sun != null ? V3(sun.Color * sun.Intensity) : Vector3.Zero);
+        Uniform(lit, uSkyAmbient, skyAmb);
+        Uniform(lit, uGroundAmbient, groundAmb);
+        Uniform(lit, uFogColor, V3(world.FogColor));
         var fog = world.Fog;
         float fogEnd = fog.EndDistance > 0 ? MathF.Min(fog.EndDistance, far) : far;
-        Raylib.SetShaderValue(lit, uFogRange, fog.Enabled ? new Vector2(MathF.Min(fog.StartDistance, fogEnd * 0.9f), fogEnd) : Vector2.Zero, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(lit, uView, frame.Eye, ShaderUniformDataType.Vec3);
+        Uniform(lit, uFogRange, fog.Enabled ? new Vector2(MathF.Min(fog.StartDistance, fogEnd * 0.9f), fogEnd) : Vector2.Zero);
+        Uniform(lit, uView, frame.Eye);
         int mode = !frame.Shadows ? 0 : sun!.Shadows == ShadowMode.Soft && quality.SoftShadows ? 2 : 1;
-        Raylib.SetShaderValue(lit, uShadowMode, mode, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(lit, uShadowStrength, sun?.ShadowStrength ?? 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(lit, uShadowTexel, 1f / Math.Max(1, shadowResolution), ShaderUniformDataType.Float);
+        Uniform(lit, uShadowMode, mode);
+        Uniform(lit, uShadowStrength, sun?.ShadowStrength ?? 0f);
+        Uniform(lit, uShadowTexel, 1f / Math.Max(1, shadowResolution));
         Raylib.SetShaderValueMatrix(lit, uLightVP, GlMatrices.ToRaylib(frame.Shadows ? frame.LightViewProjection : Matrix4x4.Identity));
         SetMap(1, frame.Shadows ? shadowTarget.Depth : white);
     }
@@ -305,10 +312,10 @@ public sealed class SceneRenderer
     void SetMaterial(Engine.Material m, EColor? colorOverride = null)
     {
         var c = colorOverride ?? m.Color;
-        Raylib.SetShaderValue(lit, uBase, c.ToVector4(), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(lit, uEmission, V3(m.EmissionColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, uSmooth, m.Smoothness, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(lit, uUnlit, m.Unlit ? 1 : 0, ShaderUniformDataType.Int);
+        Uniform(lit, uBase, c.ToVector4());
+        Uniform(lit, uEmission, V3(m.EmissionColor));
+        Uniform(lit, uSmooth, m.Smoothness);
+        Uniform(lit, uUnlit, m.Unlit ? 1 : 0);
         SetMap(0, m.MainTexture != null ? GpuTexture.Of(m.MainTexture) : white);
     }
 
@@ -398,8 +405,8 @@ public sealed class SceneRenderer
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        Raylib.SetShaderValue(lit, uUnlit, 1, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(lit, uEmission, Vector3.Zero, ShaderUniformDataType.Vec3);
+        Uniform(lit, uUnlit, 1);
+        Uniform(lit, uEmission, Vector3.Zero);
         SetMap(0, white);
         if (!noBlobs)
         {
@@ -418,7 +425,7 @@ public sealed class SceneRenderer
                 if (fade <= 0f) continue;
                 float size = MathF.Sqrt(b.Size.X * b.Size.X + b.Size.Z * b.Size.Z) * (1.1f + 0.1f * height);
                 var at = new Vector3(b.Center.X, groundY + 0.02f, b.Center.Z);
-                Raylib.SetShaderValue(lit, uBase, new Vector4(1, 1, 1, fade), ShaderUniformDataType.Vec4);
+                Uniform(lit, uBase, new Vector4(1, 1, 1, fade));
                 Raylib.DrawMesh(GpuMesh.Of(blob).Mesh, litMaterial, GlMatrices.ToRaylib(Matrix4x4.CreateScale(size, 1, size) * Matrix4x4.CreateTranslation(at)));
                 DrawCalls++;
             }
@@ -431,13 +438,13 @@ public sealed class SceneRenderer
             foreach (ref readonly var p in fx.Particles)
             {
                 var c = fx.ColorOf(p);
-                Raylib.SetShaderValue(lit, uBase, c.ToVector4(), ShaderUniformDataType.Vec4);
+                Uniform(lit, uBase, c.ToVector4());
                 var m = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateFromAxisAngle(Vector3.UnitY, p.Life * 7f) * Matrix4x4.CreateTranslation(p.Position);
                 Raylib.DrawMesh(GpuMesh.Of(speck).Mesh, litMaterial, GlMatrices.ToRaylib(m));
                 DrawCalls++;
             }
         }
-        Raylib.SetShaderValue(lit, uUnlit, 0, ShaderUniformDataType.Int);
+        Uniform(lit, uUnlit, 0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
     }
