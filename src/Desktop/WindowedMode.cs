@@ -70,6 +70,8 @@ public static class WindowedMode
                 Raylib.SetTargetFPS(Math.Max(0, wanted));
                 appliedTarget = wanted;
             }
+            // The UI hit-tests this frame's presses against this frame's window size.
+            UiSystem.For(host).SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             host.RunFrame(dt);
             audio.Update(host);
 

@@ -16,6 +16,8 @@ public static class HeadlessRunner
         try
         {
             if (input != null) host.InputSource = input;
+            // Scenes with only an immediate-mode screen still get their UI pass.
+            UiSystem.For(host);
             int frames = (int)Math.Ceiling(seconds * fps - 1e-9);
             float dt = 1f / fps;
             var stats = new StepStats(expectedPhysicsSteps: (int)(seconds / host.Time.FixedDeltaTime) + 64, expectedFrames: frames + 8);
