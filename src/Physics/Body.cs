@@ -41,7 +41,7 @@ public sealed class Body
 
     // Motion since the last collision pass, for updating contact separations between sub-steps.
     internal Vector3 deltaPosition;
-    internal Quaternion deltaRotation = Quaternion.Identity;
+    internal Vector3 deltaAngle;
 
     internal int islandParent;
     internal int solverIndex = -1;

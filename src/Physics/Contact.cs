@@ -9,8 +9,11 @@ struct ContactPoint
     public Vector3 Normal, Tangent1, Tangent2;
     public Vector3 LocalA;
 
-    /// <summary>Separation at the collision pass minus the anchors' normal offset; current separation adds the bodies' motion since.</summary>
-    public float BaseSeparation;
+    // Rows' angular parts, r × axis, and those through the inverse inertia, fixed for the step.
+    public Vector3 RnA, RnB, Rt1A, Rt1B, Rt2A, Rt2B;
+    public Vector3 InA, InB, It1A, It1B, It2A, It2B;
+
+    /// <summary>Separation at the collision pass, metres; the solver adds the bodies' motion since.</summary>
     public float Separation;
     public float NormalImpulse, Tangent1Impulse, Tangent2Impulse, MaxNormalImpulse;
     public float NormalMass, Tangent1Mass, Tangent2Mass;

@@ -146,34 +146,49 @@ sealed class Narrowphase
         Vector3 ea = a.HalfExtents, eb = b.HalfExtents;
         Vector3 d = b.worldPosition - a.worldPosition;
 
+        // All fifteen axes from R = Aᵀ·B and the centre offset in A's frame (Gottschalk's formulation).
+        Span<float> R = stackalloc float[9];
+        Span<float> AR = stackalloc float[9];
+        for (int i = 0; i < 3; i++)
+            for (int j = 0; j < 3; j++)
+            {
+                float r = Vector3.Dot(ax[i], bx[j]);
+                R[i * 3 + j] = r;
+                AR[i * 3 + j] = MathF.Abs(r) + 1e-6f;
+            }
+        Vector3 t = new(Vector3.Dot(d, ax[0]), Vector3.Dot(d, ax[1]), Vector3.Dot(d, ax[2]));
         float bestFaceA = float.NegativeInfinity, bestFaceB = float.NegativeInfinity, bestEdge = float.NegativeInfinity;
         int faceA = 0, faceB = 0, edgeI = 0, edgeJ = 0;
-        Vector3 edgeAxis = default;
         for (int i = 0; i < 3; i++)
         {
-            float s = MathF.Abs(Vector3.Dot(d, ax[i])) - MathUtil.Get(ea, i) - Project(bx, eb, ax[i]);
+            float s = MathF.Abs(MathUtil.Get(t, i)) - MathUtil.Get(ea, i) - (eb.X * AR[i * 3] + eb.Y * AR[i * 3 + 1] + eb.Z * AR[i * 3 + 2]);
             if (s > margin) return;
             if (s > bestFaceA) { bestFaceA = s; faceA = i; }
         }
-        for (int i = 0; i < 3; i++)
+        for (int j = 0; j < 3; j++)
         {
-            float s = MathF.Abs(Vector3.Dot(d, bx[i])) - MathUtil.Get(eb, i) - Project(ax, ea, bx[i]);
+            float tb = t.X * R[j] + t.Y * R[3 + j] + t.Z * R[6 + j];
+            float s = MathF.Abs(tb) - MathUtil.Get(eb, j) - (ea.X * AR[j] + ea.Y * AR[3 + j] + ea.Z * AR[6 + j]);
             if (s > margin) return;
-            if (s > bestFaceB) { bestFaceB = s; faceB = i; }
+            if (s > bestFaceB) { bestFaceB = s; faceB = j; }
         }
         for (int i = 0; i < 3; i++)
         {
+            int i1 = (i + 1) % 3, i2 = (i + 2) % 3;
             for (int j = 0; j < 3; j++)
             {
-                Vector3 l = Vector3.Cross(ax[i], bx[j]);
-                float len = l.Length();
-                if (len < 1e-4f) continue;
-                l /= len;
-                float s = MathF.Abs(Vector3.Dot(d, l)) - Project(ax, ea, l) - Project(bx, eb, l);
+                float len2 = 1f - R[i * 3 + j] * R[i * 3 + j];
+                if (len2 < 1e-6f) continue;
+                int j1 = (j + 1) % 3, j2 = (j + 2) % 3;
+                float projA = MathUtil.Get(ea, i1) * AR[i2 * 3 + j] + MathUtil.Get(ea, i2) * AR[i1 * 3 + j];
+                float projB = MathUtil.Get(eb, j1) * AR[i * 3 + j2] + MathUtil.Get(eb, j2) * AR[i * 3 + j1];
+                float dist = MathF.Abs(MathUtil.Get(t, i2) * R[i1 * 3 + j] - MathUtil.Get(t, i1) * R[i2 * 3 + j]);
+                float s = (dist - projA - projB) / MathF.Sqrt(len2);
                 if (s > margin) return;
-                if (s > bestEdge) { bestEdge = s; edgeI = i; edgeJ = j; edgeAxis = l; }
+                if (s > bestEdge) { bestEdge = s; edgeI = i; edgeJ = j; }
             }
         }
+        Vector3 edgeAxis = bestEdge > float.NegativeInfinity ? Vector3.Normalize(Vector3.Cross(ax[edgeI], bx[edgeJ])) : Vector3.UnitX;
 
         // Faces are preferred unless an edge pair separates clearly more: stable stacks, few edge flips.
         const float relTol = 0.05f, absTol = 0.01f;

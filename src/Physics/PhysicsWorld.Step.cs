@@ -78,7 +78,7 @@ public sealed partial class PhysicsWorld
             if (b.outOfBounds || b.type == BodyType.Static) continue;
             b.invInertiaWorld = MathUtil.RotateInertia(b.orientation, b.invInertiaLocal).Masked(b.angularMask);
             b.deltaPosition = Vector3.Zero;
-            b.deltaRotation = Quaternion.Identity;
+            b.deltaAngle = Vector3.Zero;
             awake.Add(b);
         }
         activeJoints.Clear();
@@ -175,7 +175,7 @@ public sealed partial class PhysicsWorld
     {
         b.invInertiaWorld = MathUtil.RotateInertia(b.orientation, b.invInertiaLocal).Masked(b.angularMask);
         b.deltaPosition = Vector3.Zero;
-        b.deltaRotation = Quaternion.Identity;
+        b.deltaAngle = Vector3.Zero;
         awake.Add(b);
     }
 
@@ -215,7 +215,6 @@ public sealed partial class PhysicsWorld
             p.AnchorA = rc.Point - ba.center;
             p.AnchorB = rc.Point - bb.center;
             p.Separation = rc.Separation;
-            p.BaseSeparation = rc.Separation - Vector3.Dot(p.AnchorB - p.AnchorA, rc.Normal);
             p.LocalA = Vector3.Transform(p.AnchorA, invA);
             p.NormalImpulse = p.Tangent1Impulse = p.Tangent2Impulse = 0f;
             float best = 0.02f * 0.02f;
@@ -256,7 +255,7 @@ public sealed partial class PhysicsWorld
             maxIterations = Math.Max(maxIterations, j.Iterations);
         }
         Vector3 gravity = Settings.Gravity;
-        float maxPush = Settings.MaxContactPushSpeed, slop = Settings.LinearSlop;
+        float maxPush = Settings.MaxContactPushSpeed;
 
         for (int s = 0; s < substeps; s++)
         {
@@ -282,7 +281,7 @@ public sealed partial class PhysicsWorld
             for (int it = 0; it < maxIterations; it++)
             {
                 foreach (var j in activeJoints) if (it < j.Iterations) j.Solve(h, true);
-                foreach (var c in solverContacts) if (it < c.Iterations) ContactSolver.Solve(c, contactSoft, invH, maxPush, slop, true);
+                foreach (var c in solverContacts) if (it < c.Iterations) ContactSolver.Solve(c, contactSoft, invH, maxPush, true, ((s + it) & 1) != 0);
             }
 
             // Positions.
@@ -293,15 +292,14 @@ public sealed partial class PhysicsWorld
                 if (b.angularVelocity != Vector3.Zero)
                 {
                     b.orientation = MathUtil.Integrate(b.orientation, b.angularVelocity, h);
-                    b.deltaRotation = MathUtil.Integrate(b.deltaRotation, b.angularVelocity, h);
-                    b.invInertiaWorld = MathUtil.RotateInertia(b.orientation, b.invInertiaLocal).Masked(b.angularMask);
+                    b.deltaAngle += b.angularVelocity * h;
                 }
             }
 
             for (int it = 0; it < maxIterations; it++)
             {
                 foreach (var j in activeJoints) if (it < j.Iterations) j.Solve(h, false);
-                foreach (var c in solverContacts) if (it < c.Iterations) ContactSolver.Solve(c, contactSoft, invH, maxPush, slop, false);
+                foreach (var c in solverContacts) if (it < c.Iterations) ContactSolver.Solve(c, contactSoft, invH, maxPush, false, ((s + it) & 1) == 0);
             }
         }
 
