@@ -39,6 +39,12 @@ public static class DemoScene
         var body = mover.AddComponent<MeshRenderer>();
         body.Mesh = MeshBuilder.Box(new Vector3(0.8f, 0.8f, 1.6f), 0.1f);
         body.SharedMaterial = new Material("Bike Red", Color.FromHex("#D32F2F")) { Smoothness = 0.5f };
+        var dust = mover.CreateChild("Dust");
+        dust.Transform.LocalPosition = new Vector3(0f, -0.4f, -0.8f);
+        var fx = dust.AddComponent<ParticleEffect>();
+        fx.Kind = ParticleKind.Dust;
+        fx.Rate = 18f;
+        fx.PlayOnStart = true;
 
         DemoHud.Build(scene);
     }
@@ -94,6 +100,16 @@ public static class DemoScene
         Solid(scene, "Post Right", MeshBuilder.Box(new Vector3(0.6f, 3f, 0.6f), 0.08f), new Material("Yellow", Color.FromHex("#FBC02D")), new Vector3(4f, 1.5f, 3f));
         Solid(scene, "Post Left", MeshBuilder.Box(new Vector3(0.6f, 3f, 0.6f), 0.08f), new Material("White", Color.FromHex("#FFFFFF")), new Vector3(-4f, 1.5f, 3f));
         Solid(scene, "Crate", MeshBuilder.Box(new Vector3(1.6f, 1.6f, 1.6f), 0.08f), materials[1], new Vector3(-2.5f, 0.8f, 8f));
+
+        // A shop sign that glows, and the street's name standing over the corner.
+        var glow = new Material("Sign Glow", Color.FromHex("#FFD27A")) { EmissionColor = Color.FromHex("#FFC46B") * 0.6f };
+        Solid(scene, "Shop Sign", MeshBuilder.Box(new Vector3(0.2f, 0.8f, 4f), 0.1f), glow, new Vector3(-10.3f, 3.2f, 14f));
+        var name = scene.Create("Street Name");
+        name.Transform.Position = new Vector3(-6.5f, 3.4f, 21f);
+        var label = name.AddComponent<TextMesh>();
+        label.Text = "Rua da Consolação";
+        label.CharacterSize = 1.1f;
+        label.Color = Color.FromHex("#F4F1DE");
     }
 
     static MeshRenderer Solid(Scene scene, string name, Mesh mesh, Material material, Vector3 position)

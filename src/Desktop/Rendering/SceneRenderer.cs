@@ -19,6 +19,7 @@ public sealed class SceneRenderer
     readonly Texture2D white;
     readonly int shadowSamplerSlot;
     readonly Engine.Mesh blob, speck;
+    readonly WorldTextFont textFont = new();
 
     RenderTexture2D shadowTarget;
     int shadowResolution;
@@ -464,13 +465,11 @@ public sealed class SceneRenderer
             if (MathF.Abs(ndc.X) > 1.2f || MathF.Abs(ndc.Y) > 1.2f) continue;
             // Screen height of a line: its world size seen at this distance.
             float pixels = t.CharacterSize * frame.Projection.M22 / clip.W * height * 0.5f;
-            int size = (int)Math.Clamp(pixels, 0f, 400f);
+            float size = Math.Clamp(pixels, 0f, 400f);
             if (size < 6) continue;
-            int w = Raylib.MeasureText(t.Text, size);
-            int x = (int)((ndc.X * 0.5f + 0.5f) * width) - w / 2;
-            int y = (int)((0.5f - ndc.Y * 0.5f) * height) - size / 2;
+            var at = new Vector2((ndc.X * 0.5f + 0.5f) * width, (0.5f - ndc.Y * 0.5f) * height);
             var c = t.Color;
-            Raylib.DrawText(t.Text, x, y, size, new RColor(EColor.ToByte(c.R), EColor.ToByte(c.G), EColor.ToByte(c.B), EColor.ToByte(c.A)));
+            textFont.DrawCentred(t.Text, at, size, new RColor(EColor.ToByte(c.R), EColor.ToByte(c.G), EColor.ToByte(c.B), EColor.ToByte(c.A)));
         }
     }
 
@@ -509,6 +508,7 @@ public sealed class SceneRenderer
         GpuMesh.Release(blob);
         GpuMesh.Release(speck);
         ReleaseShadowTarget();
+        textFont.Unload();
         SetMap(0, white);
         SetMap(1, white);
         Raylib.UnloadShader(lit);

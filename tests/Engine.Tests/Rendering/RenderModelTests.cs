@@ -133,8 +133,8 @@ public class RenderModelTests
         var brick = new Material("Brick");
         var plaster = new Material("Plaster");
         Box(s, "a", new Vector3(1, 0, 1), brick, true);
-        Box(s, "b", new Vector3(60, 0, 2), brick, true);          // same chunk (0, 0)
-        Box(s, "c", new Vector3(70, 0, 2), brick, true);          // chunk (1, 0)
+        Box(s, "b", new Vector3(RenderWorld.ChunkSize - 2, 0, 2), brick, true);   // same chunk (0, 0)
+        Box(s, "c", new Vector3(RenderWorld.ChunkSize + 6, 0, 2), brick, true);   // chunk (1, 0)
         Box(s, "d", new Vector3(-3, 0, 2), brick, true);          // chunk (-1, 0)
         Box(s, "e", new Vector3(2, 0, 2), plaster, true);         // other material
         var moving = Box(s, "f", new Vector3(2, 0, 2), brick, false);
@@ -146,7 +146,7 @@ public class RenderModelTests
         Assert.Single(first.Meshes);
         Assert.Equal(2 * MeshBuilder.Box(Vector3.One).VertexCount, first.Meshes[0].VertexCount);
         Assert.Equal(new Vector3(0.5f, -0.5f, 0.5f), first.Bounds.Min, new Vec3Tolerance(1e-4f));
-        Assert.Equal(new Vector3(60.5f, 0.5f, 2.5f), first.Bounds.Max, new Vec3Tolerance(1e-4f));
+        Assert.Equal(new Vector3(RenderWorld.ChunkSize - 1.5f, 0.5f, 2.5f), first.Bounds.Max, new Vec3Tolerance(1e-4f));
         Assert.Equal(new[] { moving }, world.DynamicRenderers);
 
         // Hiding a member rebuilds its batch without it; a renderer's own material moves it to a batch of its own.
