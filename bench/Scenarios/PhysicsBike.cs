@@ -40,7 +40,10 @@ public sealed class PhysicsBike : IScenario
             Vector3 forward = Vector3.Transform(Vector3.UnitZ, frame.Orientation);
             if (frame.LinearVelocity.Length() < 20f) rear.AddTorque(right * 250f);
             float roll = MathF.Asin(Math.Clamp(Vector3.Dot(right, Vector3.UnitY), -1f, 1f));
-            frame.AddTorque(forward * (roll * 4000f - Vector3.Dot(frame.AngularVelocity, forward) * 400f));
+            frame.AddTorque(-forward * (roll * 4000f + Vector3.Dot(frame.AngularVelocity, forward) * 400f));
+            // Steering kept simple: hold the heading along +z.
+            float heading = MathF.Atan2(forward.X, forward.Z);
+            frame.AddTorque(-Vector3.UnitY * (heading * 3000f + frame.AngularVelocity.Y * 600f));
         }
 
         double seconds = options.Seconds ?? 60;
