@@ -14,7 +14,7 @@ public sealed class PhysicsPyramidRows : IScenario
         var w = new PhysicsWorld();
         var top = PhysicsPyramid.Build(w, 20, out Vector3 start);
         double seconds = options.Seconds ?? 30;
-        PhysicsBenchKit.Run(w, 0.02f, 0, (int)(seconds / 0.02), null, result);
+        PhysicsBenchKit.Run(w, 0.02f, 50, (int)(seconds / 0.02), null, result);
         float moved = Vector3.Distance(top.Position, start);
         result.Set("boxes", 210L);
         result.Set("top_displacement_m", moved);

@@ -207,18 +207,13 @@ public sealed class D6Joint
 
     internal bool Involves(Body x, Body y) => (A == x && B == y) || (A == y && B == x);
 
-    /// <summary>Frequency, Hz, and damping ratio of the locked rows this step.</summary>
-    struct Stiffness
-    {
-        public float Hertz, Zeta;
-    }
+    Softness stiffness;
 
-    Stiffness stiffness;
-
-    internal void Prepare(int worldIterations, float hertz, float zeta)
+    /// <summary>Takes the step's iteration count and the softness of locked rows (frequency, Hz, damping ratio, sub-step h).</summary>
+    internal void Prepare(int worldIterations, float hertz, float zeta, float h)
     {
         Iterations = Math.Max(worldIterations, Math.Max(A.solverIterations, B.solverIterations));
-        stiffness = new Stiffness { Hertz = hertz, Zeta = zeta };
+        stiffness = Softness.FromHertz(hertz, zeta, h);
     }
 
     internal void WarmStart() => Run(0, default, 0f, 0f);
@@ -232,7 +227,7 @@ public sealed class D6Joint
     D6Drive LinearDrive(int i) => i == 0 ? XDrive : i == 1 ? YDrive : ZDrive;
 
     /// <summary>mode 0 warm start, 1 solve with position bias, 2 relax.</summary>
-    void Run(int mode, in Stiffness rigid, float h, float invH)
+    void Run(int mode, in Softness rigid, float h, float invH)
     {
         Body a = A, b = B;
         Vector3 rA = Vector3.Transform(localAnchorA - a.localCenter, a.orientation);
@@ -352,7 +347,7 @@ public sealed class D6Joint
     /// One linear row along e at the anchors. spring &lt; 0: rigid (soft at the joint frequency with bias,
     /// plain in relax); otherwise an implicit spring/damper. Speculative rows let a positive gap close only.
     /// </summary>
-    static void LinearRow(int mode, Body a, Body b, Vector3 rA, Vector3 rB, Vector3 e, float c, float targetVelocity, in Stiffness rigid,
+    static void LinearRow(int mode, Body a, Body b, Vector3 rA, Vector3 rB, Vector3 e, float c, float targetVelocity, in Softness rigid,
         float spring, float damper, ref float accumulated, float min, float max, bool speculative, float h, float invH)
     {
         Vector3 ca = Vector3.Cross(rA, e), cb = Vector3.Cross(rB, e);
@@ -373,7 +368,7 @@ public sealed class D6Joint
         ApplyLinear(a, b, e, ca, cb, impulse);
     }
 
-    static void AngularRow(int mode, Body a, Body b, Vector3 e, float c, float targetVelocity, in Stiffness rigid,
+    static void AngularRow(int mode, Body a, Body b, Vector3 e, float c, float targetVelocity, in Softness rigid,
         float spring, float damper, ref float accumulated, float min, float max, bool speculative, float h, float invH)
     {
         if (mode == 0)
@@ -392,7 +387,7 @@ public sealed class D6Joint
         ApplyAngular(a, b, e, impulse);
     }
 
-    static float RowImpulse(int mode, float m, float v, float c, float targetVelocity, in Stiffness rigid, float spring, float damper,
+    static float RowImpulse(int mode, float m, float v, float c, float targetVelocity, in Softness rigid, float spring, float damper,
         float accumulated, bool speculative, float h, float invH)
     {
         if (speculative && c > 0f) return -m * (v + c * invH);
@@ -403,8 +398,7 @@ public sealed class D6Joint
         }
         if (mode == 1)
         {
-            var s = Softness.FromHertz(rigid.Hertz, rigid.Zeta, h);
-            return -m * s.MassScale * (v - targetVelocity + s.BiasRate * c) - s.ImpulseScale * accumulated;
+            return -m * rigid.MassScale * (v - targetVelocity + rigid.BiasRate * c) - rigid.ImpulseScale * accumulated;
         }
         return -m * (v - targetVelocity);
     }

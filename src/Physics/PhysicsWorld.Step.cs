@@ -251,7 +251,7 @@ public sealed partial class PhysicsWorld
         foreach (var c in solverContacts) maxIterations = Math.Max(maxIterations, c.Iterations);
         foreach (var j in activeJoints)
         {
-            j.Prepare(Settings.VelocityIterations, Math.Min(Settings.JointHertz, 0.25f * invH), Settings.JointDampingRatio);
+            j.Prepare(Settings.VelocityIterations, Math.Min(Settings.JointHertz, 0.25f * invH), Settings.JointDampingRatio, h);
             maxIterations = Math.Max(maxIterations, j.Iterations);
         }
         Vector3 gravity = Settings.Gravity;
