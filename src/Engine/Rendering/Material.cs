@@ -58,8 +58,8 @@ public class Material
         set => textures[MainTextureProperty] = value;
     }
 
-    /// <summary>0 matt .. 1 glossy: strength of the sun's highlight.</summary>
-    public float Smoothness { get; set; } = 0.1f;
+    /// <summary>0 matt (the default) .. 1 glossy: strength of the sun's highlight.</summary>
+    public float Smoothness { get; set; }
 
     /// <summary>Drawn in its colour only, without light or fog (signs, lamps).</summary>
     public bool Unlit { get; set; }

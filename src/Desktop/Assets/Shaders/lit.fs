@@ -64,15 +64,20 @@ void main()
     float vis = ndl > 0.0 ? sunVisibility(ndl) : 1.0;
     // Sky light from above, bounce light from below.
     vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-    vec3 toEye = normalize(viewPosition - fragPosition);
-    vec3 halfway = normalize(toSun + toEye);
-    float spec = pow(max(dot(n, halfway), 0.0), 8.0 + smoothness * 88.0) * smoothness * step(0.0, ndl);
-    vec3 color = base.rgb * (ambient + sunColor * ndl * vis) + sunColor * spec * vis + emission;
+    vec3 color = base.rgb * (ambient + sunColor * ndl * vis) + emission;
+    if (smoothness > 0.0)
+    {
+        vec3 halfway = normalize(toSun + normalize(viewPosition - fragPosition));
+        color += sunColor * (pow(max(dot(n, halfway), 0.0), 8.0 + smoothness * 88.0) * smoothness * step(0.0, ndl) * vis);
+    }
     if (fogRange.y > fogRange.x)
     {
         float d = length(viewPosition - fragPosition);
-        float f = clamp((d - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-        color = mix(color, fogColor, f * f * (3.0 - 2.0 * f));
+        if (d > fogRange.x)
+        {
+            float f = clamp((d - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+            color = mix(color, fogColor, f * f * (3.0 - 2.0 * f));
+        }
     }
     finalColor = vec4(color, base.a);
 }
