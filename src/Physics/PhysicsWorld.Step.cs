@@ -155,6 +155,7 @@ public sealed partial class PhysicsWorld
             c.A = a;
             c.B = b;
             c.PointCount = 0;
+            c.Cached = false;
             c.Touching = c.WasTouching = false;
             contactMap.Add(key, c);
         }
@@ -196,6 +197,31 @@ public sealed partial class PhysicsWorld
         float spinA = ba.angularVelocity.Length() * (a.aabb.Max - a.aabb.Min).Length() * 0.5f;
         float spinB = bb.angularVelocity.Length() * (b.aabb.Max - b.aabb.Min).Length() * 0.5f;
         float margin = 4f * Settings.LinearSlop + (dv.Length() + spinA + spinB) * stepDt;
+        var invA = Quaternion.Conjugate(ba.orientation);
+        Vector3 relPos = Vector3.Transform(bb.center - ba.center, invA);
+        Quaternion relRot = invA * bb.orientation;
+        const float keepDistance = 5e-4f, keepCos = 0.9999995f;   // half a millimetre, a tenth of a degree
+        if (c.Cached && c.PointCount > 0 && margin <= c.CachedMargin
+            && Vector3.DistanceSquared(relPos, c.RelativePosition) < keepDistance * keepDistance
+            && MathF.Abs(Quaternion.Dot(relRot, c.RelativeRotation)) > keepCos)
+        {
+            for (int i = 0; i < c.PointCount; i++)
+            {
+                ref ContactPoint p = ref c.Points[i];
+                p.AnchorA = Vector3.Transform(p.LocalA, ba.orientation);
+                Vector3 onB = Vector3.Transform(p.LocalB, bb.orientation);
+                p.AnchorB = ba.center + p.AnchorA - bb.center;
+                p.Normal = Vector3.Transform(p.LocalNormal, ba.orientation);
+                p.Separation = p.BuiltSeparation + Vector3.Dot(bb.center + onB - ba.center - p.AnchorA, p.Normal);
+                MathUtil.Basis(p.Normal, out p.Tangent1, out p.Tangent2);
+            }
+            FinishContact(c);
+            return;
+        }
+        c.Cached = true;
+        c.CachedMargin = margin;
+        c.RelativePosition = relPos;
+        c.RelativeRotation = relRot;
         narrowphase.Collide(a, b, margin, contactBuffer);
         contactBuffer.Merge();
         contactBuffer.Reduce();
@@ -204,7 +230,6 @@ public sealed partial class PhysicsWorld
         Span<ContactPoint> old = stackalloc ContactPoint[4];
         int oldCount = c.PointCount;
         for (int i = 0; i < oldCount; i++) old[i] = c.Points[i];
-        var invA = Quaternion.Conjugate(ba.orientation);
         c.PointCount = contactBuffer.Count;
         for (int i = 0; i < contactBuffer.Count; i++)
         {
@@ -216,6 +241,9 @@ public sealed partial class PhysicsWorld
             p.AnchorB = rc.Point - bb.center;
             p.Separation = rc.Separation;
             p.LocalA = Vector3.Transform(p.AnchorA, invA);
+            p.LocalNormal = Vector3.Transform(rc.Normal, invA);
+            p.LocalB = Vector3.Transform(p.AnchorB, Quaternion.Conjugate(bb.orientation));
+            p.BuiltSeparation = rc.Separation;
             p.NormalImpulse = p.Tangent1Impulse = p.Tangent2Impulse = 0f;
             float best = 0.02f * 0.02f;
             for (int k = 0; k < oldCount; k++)
@@ -231,6 +259,13 @@ public sealed partial class PhysicsWorld
             }
         }
         if (c.PointCount == 0) return;
+        FinishContact(c);
+    }
+
+    void FinishContact(Contact c)
+    {
+        Collider a = c.A, b = c.B;
+        Body ba = a.Body, bb = b.Body;
         SurfaceMaterial ma = a.Material, mb = b.Material;
         c.StaticFriction = 0.5f * (ma.StaticFriction + mb.StaticFriction);
         c.DynamicFriction = 0.5f * (ma.DynamicFriction + mb.DynamicFriction);
