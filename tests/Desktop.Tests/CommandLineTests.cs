@@ -20,6 +20,33 @@ public class CommandLineTests
         Assert.Equal(-4, c.Seed);
     }
 
+    [Fact]
+    public void Window_options_are_understood()
+    {
+        var c = CommandLine.Parse(["--no-vsync", "--max-fps", "144", "--quality", "2", "--fullscreen"]);
+        Assert.Null(c.Error);
+        Assert.False(c.VSync);
+        Assert.Equal(144, c.MaxFps);
+        Assert.Equal(2, c.Quality);
+        Assert.True(c.Fullscreen);
+        var d = CommandLine.Parse([]);
+        Assert.True(d.VSync);
+        Assert.Equal(0, d.MaxFps);
+    }
+
+    // stored "Quality", command line, expected starting level
+    [Theory]
+    [InlineData(null, new string[0], 3)]
+    [InlineData(1, new string[0], 1)]
+    [InlineData(40, new string[0], 5)]                    // out of range in the store: clamped
+    [InlineData(1, new[] { "--quality", "4" }, 4)]         // the command line wins
+    public void The_window_starts_at_the_quality_asked_for_or_stored(int? stored, string[] args, int expected)
+    {
+        var prefs = Asfalto.Engine.PreferenceStore.InMemory();
+        if (stored is { } q) prefs.SetInt("Quality", q);
+        Assert.Equal(expected, WindowSettings.From(CommandLine.Parse(args), prefs).QualityLevel);
+    }
+
     // arguments, text of the error
     [Theory]
     [InlineData(new[] { "--headless" }, "--headless needs --seconds")]
@@ -31,6 +58,8 @@ public class CommandLineTests
     [InlineData(new[] { "--warp" }, "unknown option \"--warp\"")]
     [InlineData(new[] { "--headless", "--seconds", "1", "--screenshot", "a.png" }, "--screenshot needs a window")]
     [InlineData(new[] { "--report", "r.json" }, "go with --headless")]
+    [InlineData(new[] { "--max-fps", "-5" }, "--max-fps must be")]
+    [InlineData(new[] { "--quality", "9" }, "--quality must be")]
     public void A_bad_command_line_is_refused_with_a_reason(string[] args, string expected)
     {
         var c = CommandLine.Parse(args);
