@@ -14,6 +14,14 @@ public sealed class GpuTexture
         this.version = version;
     }
 
+    /// <summary>Frees the GPU copy of <paramref name="texture"/>, if any; the next use uploads it again.</summary>
+    public static void Release(Engine.Texture texture)
+    {
+        if (texture.BackendHandle is not GpuTexture g) return;
+        Raylib.UnloadTexture(g.Texture);
+        texture.BackendHandle = null;
+    }
+
     public static unsafe Texture2D Of(Engine.Texture texture)
     {
         if (texture.BackendHandle is GpuTexture g)

@@ -30,6 +30,13 @@ public sealed class SceneRenderer
     readonly HashSet<StaticBatch> live = new();
     readonly List<StaticBatch> gone = new();
     readonly Frame frame = new();
+    // When each uploaded mesh (other than the batches' own) and texture was last drawn, so those of scenes long gone are freed.
+    readonly Dictionary<Engine.Mesh, int> meshLastUse = new();
+    readonly Dictionary<Engine.Texture, int> textureLastUse = new();
+    readonly List<Engine.Mesh> staleMeshes = new();
+    readonly List<Engine.Texture> staleTextures = new();
+    int frameNumber;
+    const int UnusedFramesBeforeRelease = 600;
     readonly NearestFirst nearestFirst = new();
     readonly Comparison<StaticBatch> nearestFirstOrder;
 
@@ -145,6 +152,7 @@ public sealed class SceneRenderer
         DrawCalls = 0;
         Triangles = 0;
         ReleaseStaleBatches(world);
+        ReleaseUnused();
 
         var cam = world.ActiveCamera;
         float aspect = width / (float)Math.Max(1, height);
@@ -238,7 +246,7 @@ public sealed class SceneRenderer
             var b = batches[i];
             if (!Overlaps(b.Bounds, area)) continue;
             var meshes = Uploaded(b).FarMeshes;
-            for (int k = 0; k < meshes.Count; k++) DrawDepth(meshes[k], Matrix4x4.Identity);
+            for (int k = 0; k < meshes.Count; k++) DrawDepth(meshes[k], Matrix4x4.Identity, batchMesh: true);
         }
         var dyn = world.DynamicRenderers;
         for (int i = 0; i < dyn.Count; i++)
@@ -254,9 +262,10 @@ public sealed class SceneRenderer
     static bool Overlaps(in Bounds a, in Bounds b) =>
         !a.IsEmpty && a.Min.X <= b.Max.X && a.Max.X >= b.Min.X && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y && a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;
 
-    void DrawDepth(Engine.Mesh mesh, in Matrix4x4 model)
+    /// <param name="batchMesh">A static batch's merged mesh: the batch frees it, not the unused-mesh sweep.</param>
+    void DrawDepth(Engine.Mesh mesh, in Matrix4x4 model, bool batchMesh = false)
     {
-        Raylib.DrawMesh(GpuMesh.Of(mesh).Mesh, depthMaterial, GlMatrices.ToRaylib(model));
+        Raylib.DrawMesh(batchMesh ? GpuMesh.Of(mesh).Mesh : Gpu(mesh), depthMaterial, GlMatrices.ToRaylib(model));
         DrawCalls++;
         Triangles += mesh.TriangleCount;
     }
@@ -317,13 +326,13 @@ public sealed class SceneRenderer
         Uniform(lit, uEmission, V3(m.EmissionColor));
         Uniform(lit, uSmooth, m.Smoothness);
         Uniform(lit, uUnlit, m.Unlit ? 1 : 0);
-        SetMap(0, m.MainTexture != null ? GpuTexture.Of(m.MainTexture) : white);
+        SetMap(0, m.MainTexture != null ? Gpu(m.MainTexture) : white);
     }
 
     void DrawRenderer(Engine.Mesh mesh, Engine.Material material, in Matrix4x4 model)
     {
         SetMaterial(material);
-        Raylib.DrawMesh(GpuMesh.Of(mesh).Mesh, litMaterial, GlMatrices.ToRaylib(model));
+        Raylib.DrawMesh(Gpu(mesh), litMaterial, GlMatrices.ToRaylib(model));
         DrawCalls++;
         Triangles += mesh.TriangleCount;
     }
@@ -357,6 +366,41 @@ public sealed class SceneRenderer
                 var r = members[k];
                 if (r.IsVisible && (!cull || frustum.Intersects(r.WorldBounds))) DrawRenderer(r.Mesh!, r.SharedMaterial!, r.Transform.LocalToWorld);
             }
+        }
+    }
+
+    Raylib_cs.Mesh Gpu(Engine.Mesh mesh)
+    {
+        System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(meshLastUse, mesh, out _) = frameNumber;
+        return GpuMesh.Of(mesh).Mesh;
+    }
+
+    Texture2D Gpu(Engine.Texture texture)
+    {
+        System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(textureLastUse, texture, out _) = frameNumber;
+        return GpuTexture.Of(texture);
+    }
+
+    /// <summary>Frees meshes and textures not drawn for a while; drawing one again uploads it again.</summary>
+    void ReleaseUnused()
+    {
+        if (++frameNumber % 300 != 0) return;
+        int before = frameNumber - UnusedFramesBeforeRelease;
+        staleMeshes.Clear();
+        foreach (var (mesh, last) in meshLastUse)
+            if (last < before) staleMeshes.Add(mesh);
+        for (int i = 0; i < staleMeshes.Count; i++)
+        {
+            GpuMesh.Release(staleMeshes[i]);
+            meshLastUse.Remove(staleMeshes[i]);
+        }
+        staleTextures.Clear();
+        foreach (var (texture, last) in textureLastUse)
+            if (last < before) staleTextures.Add(texture);
+        for (int i = 0; i < staleTextures.Count; i++)
+        {
+            GpuTexture.Release(staleTextures[i]);
+            textureLastUse.Remove(staleTextures[i]);
         }
     }
 
@@ -505,6 +549,10 @@ public sealed class SceneRenderer
     {
         foreach (var up in uploaded.Values) up.Release();
         uploaded.Clear();
+        foreach (var mesh in meshLastUse.Keys) GpuMesh.Release(mesh);
+        meshLastUse.Clear();
+        foreach (var texture in textureLastUse.Keys) GpuTexture.Release(texture);
+        textureLastUse.Clear();
         GpuMesh.Release(blob);
         GpuMesh.Release(speck);
         ReleaseShadowTarget();
