@@ -16,13 +16,40 @@ public sealed class StaticGeometry
     readonly MeshBuilder piece = new();
     readonly List<Vector3> collisionVertices = new();
     readonly List<int> collisionIndices = new();
+    // Faces in other materials than the main one (window glass, lamps), kept apart until the piece ends.
+    readonly List<(Material Material, MeshBuilder Builder)> extra = new();
+    MeshBuilder current;
+    ulong digest = 14695981039346656037UL;
 
     public StaticGeometry(Scene scene, string rootName, Material material)
     {
         this.scene = scene;
         this.material = material;
+        current = piece;
         root = scene.Create(rootName);
     }
+
+    /// <summary>Faces added from now on use <paramref name="faceMaterial"/> (the main material when null), until the next call.</summary>
+    public void Use(Material? faceMaterial)
+    {
+        if (faceMaterial == null || faceMaterial == material) { current = piece; return; }
+        foreach (var (m, b) in extra)
+            if (m == faceMaterial) { current = b; return; }
+        current = new MeshBuilder();
+        extra.Add((faceMaterial, current));
+    }
+
+    /// <summary>
+    /// A hash of every mesh made so far (positions, normals, colours) and, after <see cref="Finish"/>, of the
+    /// collision mesh: the same build gives the same digest.
+    /// </summary>
+    public ulong Digest => digest;
+
+    /// <summary>Vertices drawn so far, over every piece.</summary>
+    public long RenderVertexCount { get; private set; }
+
+    /// <summary>Triangles drawn so far, over every piece.</summary>
+    public long RenderTriangleCount { get; private set; }
 
     /// <summary>The object that holds every piece.</summary>
     public SceneObject Root => root;
@@ -33,7 +60,8 @@ public sealed class StaticGeometry
     /// <summary>A flat convex face, drawn and (when <paramref name="solid"/>) collided with.</summary>
     public void Face(ReadOnlySpan<Vector3> corners, Vector3 outward, Color color, bool solid = true)
     {
-        piece.AddFace(corners, outward, color);
+        Room(corners.Length);
+        current.AddFace(corners, outward, color);
         if (!solid) return;
         int first = collisionVertices.Count;
         foreach (var c in corners) collisionVertices.Add(c);
@@ -51,7 +79,8 @@ public sealed class StaticGeometry
     /// <summary>An axis-aligned box from its centre and full size; bevelled for looks, collided as a plain box.</summary>
     public void Box(Vector3 center, Vector3 size, Color color, float bevel = 0.06f, bool solid = true)
     {
-        piece.AddBox(center, size, bevel, color);
+        Room(bevel > 0f ? 96 : 24);
+        current.AddBox(center, size, bevel, color);
         if (!solid) return;
         Vector3 h = size * 0.5f;
         Vector3 min = center - h, max = center + h;
@@ -117,23 +146,171 @@ public sealed class StaticGeometry
              new Vector3(x0, radius, zStart + radius), Vector3.UnitZ, side);
     }
 
+    /// <summary>A collision-only box (an invisible wall, a simpler stand-in for detailed faces).</summary>
+    public void SolidBox(Vector3 center, Vector3 size)
+    {
+        Vector3 h = size * 0.5f;
+        AddCollisionBox(center - h, center + h);
+    }
+
+    /// <summary>A collision-only flat convex face.</summary>
+    public void SolidFace(ReadOnlySpan<Vector3> corners)
+    {
+        int first = collisionVertices.Count;
+        foreach (var c in corners) collisionVertices.Add(c);
+        for (int i = 1; i + 1 < corners.Length; i++)
+        {
+            collisionIndices.Add(first);
+            collisionIndices.Add(first + i);
+            collisionIndices.Add(first + i + 1);
+        }
+    }
+
+    /// <summary>An upright cylinder, drawn only (poles, trunks, water tanks).</summary>
+    public void Cylinder(Vector3 center, float radius, float height, int sides, Color color)
+    {
+        Room(sides * 6 + 2);
+        current.AddCylinder(center, radius, height, sides, color);
+    }
+
     /// <summary>Turns what was added since the last call into a static piece named <paramref name="name"/>.</summary>
     public SceneObject EndPiece(string name)
     {
         var obj = scene.Create(name, root.Transform);
-        if (piece.VertexCount == 0) return obj;
-        var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.Mesh = piece.ToMesh(name);
-        renderer.SharedMaterial = material;
-        renderer.IsStatic = true;
-        piece.Clear();
+        if (piece.VertexCount > 0)
+        {
+            var renderer = obj.AddComponent<MeshRenderer>();
+            renderer.Mesh = Seal(piece, name);
+            renderer.SharedMaterial = material;
+            renderer.IsStatic = true;
+        }
+        foreach (var (m, b) in extra)
+        {
+            if (b.VertexCount == 0) continue;
+            var child = scene.Create(name + " " + m.Name, obj.Transform);
+            var r = child.AddComponent<MeshRenderer>();
+            r.Mesh = Seal(b, name + " " + m.Name);
+            r.SharedMaterial = m;
+            r.IsStatic = true;
+        }
+        current = piece;
+        splits = 0;
         return obj;
     }
+
+    int splits;
+
+    // A piece that would pass the 16-bit vertex limit is cut: what it holds so far becomes a piece of its own.
+    void Room(int vertices)
+    {
+        if (current.VertexCount + vertices <= Mesh.MaxVertices) return;
+        var keep = current;
+        int index = current == piece ? -1 : extra.FindIndex(e => e.Builder == keep);
+        var part = scene.Create("Parte " + (++splits), root.Transform);
+        var r = part.AddComponent<MeshRenderer>();
+        r.Mesh = Seal(current, part.Name);
+        r.SharedMaterial = index < 0 ? material : extra[index].Material;
+        r.IsStatic = true;
+        current = keep;
+    }
+
+    Mesh Seal(MeshBuilder builder, string name)
+    {
+        var mesh = builder.ToMesh(name);
+        builder.Clear();
+        RenderVertexCount += mesh.VertexCount;
+        RenderTriangleCount += mesh.TriangleCount;
+        foreach (var v in mesh.Vertices) Mix(v);
+        foreach (var n in mesh.Normals) Mix(n);
+        if (mesh.Colors != null)
+            foreach (var c in mesh.Colors) Mix(new Vector3(c.R, c.G, c.B));
+        return mesh;
+    }
+
+    void Mix(Vector3 v)
+    {
+        Mix(BitConverter.SingleToUInt32Bits(v.X));
+        Mix(BitConverter.SingleToUInt32Bits(v.Y));
+        Mix(BitConverter.SingleToUInt32Bits(v.Z));
+    }
+
+    void Mix(uint word)
+    {
+        // FNV-1a over the bytes of the word.
+        for (int i = 0; i < 4; i++)
+        {
+            digest ^= (word >> (i * 8)) & 0xFF;
+            digest *= 1099511628211UL;
+        }
+    }
+
+    /// <summary>
+    /// Puts the solid faces into static mesh colliders, one per square tile of <paramref name="tileSize"/> metres
+    /// (by the triangle's centre), each on a child of the root tagged <paramref name="tag"/>. Small meshes build
+    /// their triangle trees quickly; a big map's single mesh takes seconds.
+    /// </summary>
+    public List<MeshCollider> FinishTiled(float tileSize, string tag = "Ground")
+    {
+        var tiles = new Dictionary<(int, int), List<int>>();
+        var order = new List<(int, int)>();
+        for (int t = 0; t < collisionIndices.Count; t += 3)
+        {
+            var c = (collisionVertices[collisionIndices[t]] + collisionVertices[collisionIndices[t + 1]] + collisionVertices[collisionIndices[t + 2]]) / 3f;
+            var key = ((int)MathF.Floor(c.X / tileSize), (int)MathF.Floor(c.Z / tileSize));
+            if (!tiles.TryGetValue(key, out var list))
+            {
+                list = new List<int>();
+                tiles[key] = list;
+                order.Add(key);
+            }
+            list.Add(t);
+        }
+        var colliders = new List<MeshCollider>(order.Count);
+        var remap = new Dictionary<int, int>();
+        foreach (var key in order)
+        {
+            var triangles = tiles[key];
+            remap.Clear();
+            var local = new List<Vector3>();
+            var indices = new int[triangles.Count * 3];
+            for (int k = 0; k < triangles.Count; k++)
+            for (int e = 0; e < 3; e++)
+            {
+                int v = collisionIndices[triangles[k] + e];
+                if (!remap.TryGetValue(v, out int li))
+                {
+                    li = local.Count;
+                    remap[v] = li;
+                    local.Add(collisionVertices[v]);
+                }
+                indices[k * 3 + e] = li;
+            }
+            // Vertex numbers spread over the range: the triangle tree's edge table hashes pairs of them.
+            int n = local.Count;
+            var vertices = new Vector3[n];
+            for (int i = 0; i < n; i++) vertices[Spread(i, n)] = local[i];
+            for (int i = 0; i < indices.Length; i++) indices[i] = Spread(indices[i], n);
+            foreach (var v in vertices) Mix(v);
+            foreach (int i in indices) Mix((uint)i);
+            var obj = scene.Create($"Colisao {key.Item1} {key.Item2}", root.Transform);
+            obj.Tag = tag;
+            var collider = obj.AddComponent<MeshCollider>();
+            collider.SetMesh(vertices, indices);
+            colliders.Add(collider);
+        }
+        root.Tag = tag;
+        return colliders;
+    }
+
+    // A fixed permutation of 0..n-1: multiplying by a prime larger than n is one-to-one modulo n.
+    static int Spread(int i, int n) => (int)((long)i * 1_000_003L % n);
 
     /// <summary>Puts every solid face into one static mesh collider on the root, tagged as ground.</summary>
     public MeshCollider Finish(string tag = "Ground")
     {
         var collider = root.AddComponent<MeshCollider>();
+        foreach (var v in collisionVertices) Mix(v);
+        foreach (int i in collisionIndices) Mix((uint)i);
         collider.SetMesh(collisionVertices.ToArray(), collisionIndices.ToArray());
         root.Tag = tag;
         return collider;

@@ -1,0 +1,44 @@
+using System.Numerics;
+using Asfalto.Engine;
+
+namespace Asfalto.Content.Maps;
+
+/// <summary>The light and air of the open-world maps: the afternoon sun, a sky gradient, fog to the horizon.</summary>
+public static class MapScenery
+{
+    /// <summary>Sets the scene's sky and fog and adds the sun.</summary>
+    public static DirectionalLight SunAndSky(Scene scene)
+    {
+        var world = RenderWorld.For(scene.Host);
+        world.Sky = new SkyMaterial("Dia", Color.FromHex("#3E7CC9"), Color.FromHex("#D9E6EC"), Color.FromHex("#8A8478"));
+        world.Fog.StartDistance = 150f;
+        var sun = scene.Create("Directional Light");
+        sun.Transform.Rotation = Angles.R(50f, -35f, 0f);
+        var light = sun.AddComponent<DirectionalLight>();
+        light.Color = Color.FromHex("#FFF1DC");
+        light.Intensity = 1.05f;
+        light.Shadows = ShadowMode.Soft;
+        return light;
+    }
+
+    /// <summary>A camera that rides the map's dense loop, for scenes and runs without a bike.</summary>
+    public static Camera LoopCamera(Scene scene, OpenWorldMap map, float speed = 14f)
+    {
+        var cam = scene.Create("Main Camera");
+        cam.Tag = "MainCamera";
+        var camera = cam.AddComponent<Camera>();
+        camera.FieldOfView = 65f;
+        cam.AddComponent<AudioListener>();
+        var route = cam.AddComponent<RouteCamera>();
+        var points = new Vector3[Math.Max(0, map.DenseLoop.Count - 1)];
+        for (int i = 0; i < points.Length; i++) points[i] = map.Roads.Nodes[map.DenseLoop[i]];
+        route.Points = points;
+        route.Speed = speed;
+        if (points.Length > 0)
+        {
+            cam.Transform.Position = points[0] + new Vector3(0, 2.2f, 0);
+            if (points.Length > 1) cam.Transform.LookAt(points[1] + new Vector3(0, 1.3f, 0));
+        }
+        return camera;
+    }
+}
