@@ -31,6 +31,7 @@ public sealed class Body
     internal Vector3 angularMask = Vector3.One;
     internal FreezeAxes freeze;
     internal float linearDrag, angularDrag, maxAngularVelocity;
+    internal float linearDamping = 1f, angularDamping = 1f;
     internal bool useGravity;
     internal int solverIterations;
     internal bool allowSleep;

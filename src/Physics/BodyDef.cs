@@ -29,7 +29,7 @@ public struct BodyDef
     /// <summary>Centre of mass in the body's frame, metres; null: computed from the colliders.</summary>
     public Vector3? CenterOfMass = null;
 
-    /// <summary>Linear damping, 1/s: velocity is divided by (1 + drag·dt) each step.</summary>
+    /// <summary>Linear damping, 1/s: velocity is divided by (1 + drag·dt) each step of dt seconds.</summary>
     public float LinearDrag = 0f;
 
     /// <summary>Angular damping, 1/s, applied as <see cref="LinearDrag"/>.</summary>

@@ -87,7 +87,31 @@ static class ContactSolver
         Vector3 daA = a.deltaAngle, daB = b.deltaAngle;
         Vector3 vA = a.linearVelocity, wA = a.angularVelocity, vB = b.linearVelocity, wB = b.angularVelocity;
         Vector3 lmA = a.linearMask * a.invMass, lmB = b.linearMask * b.invMass;
+        // Friction first, against the normal impulses of the last pass; then the normal rows have the last word.
         int count = c.PointCount;
+        float friction = c.AtRest ? c.StaticFriction : c.DynamicFriction;
+        for (int k = 0; k < count; k++)
+        {
+            ref ContactPoint p = ref c.Points[reverse ? count - 1 - k : k];
+            float limit = friction * p.NormalImpulse;
+            Vector3 dv = vB - vA;
+
+            float v1 = Vector3.Dot(dv, p.Tangent1) + Vector3.Dot(wB, p.Rt1B) - Vector3.Dot(wA, p.Rt1A);
+            float l1 = Math.Clamp(p.Tangent1Impulse - p.Tangent1Mass * v1, -limit, limit);
+            float i1 = l1 - p.Tangent1Impulse;
+            p.Tangent1Impulse = l1;
+
+            float v2 = Vector3.Dot(dv, p.Tangent2) + Vector3.Dot(wB, p.Rt2B) - Vector3.Dot(wA, p.Rt2A);
+            float l2 = Math.Clamp(p.Tangent2Impulse - p.Tangent2Mass * v2, -limit, limit);
+            float i2 = l2 - p.Tangent2Impulse;
+            p.Tangent2Impulse = l2;
+
+            Vector3 impulse = p.Tangent1 * i1 + p.Tangent2 * i2;
+            vA -= impulse * lmA;
+            vB += impulse * lmB;
+            wA -= p.It1A * i1 + p.It2A * i2;
+            wB += p.It1B * i1 + p.It2B * i2;
+        }
         for (int k = 0; k < count; k++)
         {
             ref ContactPoint p = ref c.Points[reverse ? count - 1 - k : k];
@@ -116,29 +140,6 @@ static class ContactSolver
             wB += p.InB * impulse;
         }
 
-        float friction = c.AtRest ? c.StaticFriction : c.DynamicFriction;
-        for (int k = 0; k < count; k++)
-        {
-            ref ContactPoint p = ref c.Points[reverse ? count - 1 - k : k];
-            float limit = friction * p.NormalImpulse;
-            Vector3 dv = vB - vA;
-
-            float v1 = Vector3.Dot(dv, p.Tangent1) + Vector3.Dot(wB, p.Rt1B) - Vector3.Dot(wA, p.Rt1A);
-            float l1 = Math.Clamp(p.Tangent1Impulse - p.Tangent1Mass * v1, -limit, limit);
-            float i1 = l1 - p.Tangent1Impulse;
-            p.Tangent1Impulse = l1;
-
-            float v2 = Vector3.Dot(dv, p.Tangent2) + Vector3.Dot(wB, p.Rt2B) - Vector3.Dot(wA, p.Rt2A);
-            float l2 = Math.Clamp(p.Tangent2Impulse - p.Tangent2Mass * v2, -limit, limit);
-            float i2 = l2 - p.Tangent2Impulse;
-            p.Tangent2Impulse = l2;
-
-            Vector3 impulse = p.Tangent1 * i1 + p.Tangent2 * i2;
-            vA -= impulse * lmA;
-            vB += impulse * lmB;
-            wA -= p.It1A * i1 + p.It2A * i2;
-            wB += p.It1B * i1 + p.It2B * i2;
-        }
         Store(a, b, vA, wA, vB, wB);
     }
 

@@ -208,6 +208,7 @@ public sealed class D6Joint
     internal bool Involves(Body x, Body y) => (A == x && B == y) || (A == y && B == x);
 
     Softness stiffness;
+    float limitApproach;
 
     /// <summary>Takes the step's iteration count and the softness of locked rows (frequency, Hz, damping ratio, sub-step h).</summary>
     internal void Prepare(int worldIterations, float hertz, float zeta, float h)
@@ -277,8 +278,12 @@ public sealed class D6Joint
                 float c = LinearLimit - dist;
                 var spring = LinearLimitSpring;
                 bool soft = spring.Spring > 0f;
+                if (mode == 0)
+                    limitApproach = Vector3.Dot(b.linearVelocity + Vector3.Cross(b.angularVelocity, rB) - a.linearVelocity - Vector3.Cross(a.angularVelocity, rA), dir);
+                // A hard limit hit faster than a metre a second sends back its share of the approach speed.
+                float bounce = !soft && LinearLimitBounciness > 0f && limitApproach < -1f ? -LinearLimitBounciness * limitApproach : 0f;
                 if (!soft || c < 0f)
-                    LinearRow(mode, a, b, rA, rB, dir, c, 0f, rigid, soft ? spring.Spring : -1f, spring.Damper, ref impulses[LinLimit], 0f, float.PositiveInfinity, !soft, h, invH);
+                    LinearRow(mode, a, b, rA, rB, dir, c, bounce, rigid, soft ? spring.Spring : -1f, spring.Damper, ref impulses[LinLimit], 0f, float.PositiveInfinity, !soft, h, invH);
                 else impulses[LinLimit] = 0f;
             }
         }
@@ -390,7 +395,11 @@ public sealed class D6Joint
     static float RowImpulse(int mode, float m, float v, float c, float targetVelocity, in Softness rigid, float spring, float damper,
         float accumulated, bool speculative, float h, float invH)
     {
-        if (speculative && c > 0f) return -m * (v + c * invH);
+        if (speculative && c > 0f)
+        {
+            float closing = v + c * invH;
+            return closing >= 0f || targetVelocity == 0f ? -m * closing : -m * (v - targetVelocity);
+        }
         if (spring >= 0f)
         {
             var s = Softness.FromSpring(spring, damper, m, h);

@@ -292,6 +292,14 @@ public sealed partial class PhysicsWorld
         Vector3 gravity = Settings.Gravity;
         float maxPush = Settings.MaxContactPushSpeed;
 
+        // Drag as the usual per-step factor 1 / (1 + drag·dt), shared out evenly over the sub-steps.
+        float share = 1f / substeps;
+        foreach (var b in awake)
+        {
+            b.linearDamping = b.linearDrag > 0f ? MathF.Pow(1f + dt * b.linearDrag, -share) : 1f;
+            b.angularDamping = b.angularDrag > 0f ? MathF.Pow(1f + dt * b.angularDrag, -share) : 1f;
+        }
+
         for (int s = 0; s < substeps; s++)
         {
             // Velocities from forces, gravity and damping.
@@ -302,8 +310,8 @@ public sealed partial class PhysicsWorld
                 if (b.useGravity) acc += gravity;
                 Vector3 v = (b.linearVelocity + acc * h) * b.linearMask;
                 Vector3 w = b.angularVelocity + (b.invInertiaWorld.Transform(b.torque) + b.angularAcceleration * b.angularMask) * h;
-                v *= 1f / (1f + h * b.linearDrag);
-                w *= 1f / (1f + h * b.angularDrag);
+                v *= b.linearDamping;
+                w *= b.angularDamping;
                 float wl = w.Length();
                 if (wl > b.maxAngularVelocity) w *= b.maxAngularVelocity / wl;
                 b.linearVelocity = v;

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Asfalto.Physics;
+
+namespace Asfalto.Physics.Tests;
+
+public class BodyTests
+{
+    static Body Floating(PhysicsWorld w, FreezeAxes freeze = FreezeAxes.None)
+    {
+        w.Settings.Gravity = Vector3.Zero;
+        var b = w.CreateBody(new BodyDef { Mass = 2f, AngularDrag = 0f, Freeze = freeze, MaxAngularVelocity = float.PositiveInfinity });
+        w.AddCollider(b, new ColliderDef { Shape = ShapeType.Box, HalfExtents = new Vector3(0.5f, 1f, 2f) });
+        return b;
+    }
+
+    // mode, push of 10 along x on a 2 kg body for one 0.02 s step, expected speed
+    [Theory]
+    [InlineData(PushMode.Force, 0.1f)]
+    [InlineData(PushMode.Acceleration, 0.2f)]
+    [InlineData(PushMode.Impulse, 5f)]
+    [InlineData(PushMode.VelocityChange, 10f)]
+    public void Push_modes_change_velocity_by_their_units(PushMode mode, float expected)
+    {
+        var w = Scenes.World();
+        var b = Floating(w);
+        b.AddForce(new Vector3(10, 0, 0), mode);
+        w.Step(Scenes.Dt);
+        Assert.Equal(expected, b.LinearVelocity.X, 4);
+        w.Step(Scenes.Dt);
+        Assert.Equal(expected, b.LinearVelocity.X, 4);   // continuous pushes cleared after their step
+    }
+
+    [Fact]
+    public void Angular_acceleration_ignores_inertia_and_torque_divides_by_it()
+    {
+        var w = Scenes.World();
+        var b = Floating(w);
+        b.AddTorque(new Vector3(0, 0, 5), PushMode.Acceleration);
+        w.Step(Scenes.Dt);
+        Assert.Equal(0.1f, b.AngularVelocity.Z, 4);
+        var c = Floating(w);
+        c.AddTorque(new Vector3(0, 0, 5), PushMode.Impulse);
+        // I_z of a 1 × 2 × 4 box of 2 kg: m (1 + 4) / 12.
+        Assert.Equal(5f / (2f * 5f / 12f), c.AngularVelocity.Z, 3);
+    }
+
+    [Fact]
+    public void Frozen_axes_neither_move_nor_turn_and_drag_slows()
+    {
+        var w = Scenes.World();
+        var b = Floating(w, FreezeAxes.PositionX | FreezeAxes.RotationY);
+        b.AddForce(new Vector3(5, 5, 0), PushMode.VelocityChange);
+        b.AddTorque(new Vector3(1, 1, 0), PushMode.VelocityChange);
+        for (int i = 0; i < 10; i++) w.Step(Scenes.Dt);
+        Assert.Equal(0f, b.Position.X);
+        Assert.True(b.Position.Y > 0.9f);
+        Assert.Equal(0f, b.AngularVelocity.Y);
+        b.LinearDrag = 1f;
+        for (int i = 0; i < 50; i++) w.Step(Scenes.Dt);
+        Assert.InRange(b.LinearVelocity.Y, 5f / MathF.Pow(1.02f, 50) - 0.01f, 5f / MathF.Pow(1.02f, 50) + 0.01f);
+    }
+
+    [Fact]
+    public void Maximum_angular_velocity_caps_spin_and_centre_of_mass_moves_the_pivot()
+    {
+        var w = Scenes.World();
+        var b = Floating(w);
+        b.MaxAngularVelocity = 3f;
+        b.AddTorque(new Vector3(0, 100, 0), PushMode.VelocityChange);
+        w.Step(Scenes.Dt);
+        Assert.Equal(3f, b.AngularVelocity.Length(), 4);
+        var c = Floating(w);
+        c.CenterOfMass = new Vector3(0, 0, 1f);
+        c.AddForceAtPosition(new Vector3(1, 0, 0), c.WorldCenterOfMass, PushMode.Impulse);
+        Assert.Equal(Vector3.Zero, c.AngularVelocity);
+    }
+
+    [Fact]
+    public void Resting_body_sleeps_and_a_push_wakes_it()
+    {
+        var w = Scenes.World();
+        Scenes.Ground(w);
+        var b = Scenes.Box(w, new Vector3(0, 0.5f, 0), new Vector3(0.5f));
+        for (int i = 0; i < 100; i++) w.Step(Scenes.Dt);
+        Assert.True(b.IsSleeping);
+        b.AddForce(new Vector3(0, 50, 0), PushMode.Impulse);
+        Assert.False(b.IsSleeping);
+        w.Step(Scenes.Dt);
+        Assert.True(b.Position.Y > 0.6f);
+    }
+}
