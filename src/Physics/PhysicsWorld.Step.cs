@@ -130,7 +130,7 @@ public sealed partial class PhysicsWorld
     void OnPair(Collider a, Collider b)
     {
         Body ba = a.Body, bb = b.Body;
-        if (ba == bb) return;
+        if (ba == bb || (layerCollisions[a.Layer] & (1u << b.Layer)) == 0) return;
         bool sensor = a.IsTrigger || b.IsTrigger;
         if (a.IsTrigger && b.IsTrigger) return;
         if (!sensor && ba.type != BodyType.Dynamic && bb.type != BodyType.Dynamic) return;

@@ -154,6 +154,30 @@ public sealed partial class PhysicsWorld
         foreach (var c in body.colliders) c.UpdateWorld(body.Position, body.orientation);
     }
 
+    readonly uint[] layerCollisions = Enumerable.Repeat(uint.MaxValue, 32).ToArray();
+
+    /// <summary>Whether colliders on layers <paramref name="a"/> and <paramref name="b"/> (0..31) collide; all pairs do by default. Triggers follow the same rule.</summary>
+    public void IgnoreLayerCollision(int a, int b, bool ignore = true)
+    {
+        if ((uint)a > 31 || (uint)b > 31)
+        {
+            Log(PhysicsLogLevel.Error, $"Layer collision refused for layers {a} and {b}: layers are 0..31");
+            return;
+        }
+        if (ignore)
+        {
+            layerCollisions[a] &= ~(1u << b);
+            layerCollisions[b] &= ~(1u << a);
+        }
+        else
+        {
+            layerCollisions[a] |= 1u << b;
+            layerCollisions[b] |= 1u << a;
+        }
+    }
+
+    public bool LayersCollide(int a, int b) => (uint)a <= 31 && (uint)b <= 31 && (layerCollisions[a] & (1u << b)) != 0;
+
     bool Jointed(Body a, Body b)
     {
         foreach (var j in joints)

@@ -97,4 +97,17 @@ public class EventTests
         Assert.Equal((1, 1), (begins, ends));
         _ = ground;
     }
+
+    [Fact]
+    public void Ignored_layer_pairs_pass_through_each_other()
+    {
+        var w = Scenes.World();
+        Scenes.Ground(w);
+        var ghost = Scenes.Box(w, new Vector3(0, 2, 0), new Vector3(0.5f));
+        ghost.Colliders[0].Layer = 3;
+        w.IgnoreLayerCollision(0, 3);
+        for (int i = 0; i < 50; i++) w.Step(Scenes.Dt);
+        Assert.True(ghost.Position.Y < -1f);
+        Assert.False(w.LayersCollide(3, 0));
+    }
 }

@@ -81,13 +81,14 @@ public class RobustnessTests
     }
 
     [Fact]
-    public void Bike_on_a_road_survives_a_minute_of_random_pushes()
+    public void Bike_on_a_road_survives_ten_minutes_of_random_pushes()
     {
         var w = Scenes.World();
         Scenes.MeshGround(w, Scenes.Road(60, 240f, 1.5f));
         var (frame, front, rear, _, _) = Scenes.Bike(w, new Vector3(0, 3f, 0));
         var rng = new Random(7);
-        for (int i = 0; i < 3000; i++)
+        var parts = new[] { frame, front, rear };
+        for (int i = 0; i < 30000; i++)
         {
             if (i % 10 == 0)
             {
@@ -96,7 +97,16 @@ public class RobustnessTests
             }
             rear.AddTorque(Vector3.Transform(Vector3.UnitX, frame.Orientation) * 150f);
             w.Step(Scenes.Dt);
-            foreach (var b in new[] { frame, front, rear })
+            if (i % 6000 == 0 && frame.Position.Length() > 100f)
+            {
+                // Back to the middle now and then, as a respawn would, so the ride stays on the road.
+                foreach (var b in parts)
+                {
+                    b.Position = b.Position - new Vector3(frame.Position.X, 0, frame.Position.Z) + new Vector3(0, 3, 0);
+                    b.LinearVelocity = Vector3.Zero;
+                }
+            }
+            foreach (var b in parts)
             {
                 Assert.True(float.IsFinite(b.Position.X) && float.IsFinite(b.LinearVelocity.Length()), $"{b.Name} not finite at step {i}");
                 Assert.True(b.LinearVelocity.Length() < 80f, $"{b.Name} exploded at step {i}: {b.LinearVelocity}");
