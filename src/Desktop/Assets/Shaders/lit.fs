@@ -38,10 +38,13 @@ float sunVisibility(float ndl)
     }
     else
     {
-        for (int x = -1; x <= 1; x++)
-            for (int y = -1; y <= 1; y++)
-                lit += p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r ? 0.0 : 1.0;
-        lit /= 9.0;
+        // Four taps a texel and a half apart: soft edges at under half the cost of a 3x3 kernel.
+        float o = shadowTexel * 0.75;
+        lit += p.z - bias > texture(shadowMap, p.xy + vec2(-o, -o)).r ? 0.0 : 1.0;
+        lit += p.z - bias > texture(shadowMap, p.xy + vec2(o, -o)).r ? 0.0 : 1.0;
+        lit += p.z - bias > texture(shadowMap, p.xy + vec2(-o, o)).r ? 0.0 : 1.0;
+        lit += p.z - bias > texture(shadowMap, p.xy + vec2(o, o)).r ? 0.0 : 1.0;
+        lit *= 0.25;
     }
     // Fade the shadow out near the edge of the map so its end is not a hard line.
     vec2 edge = min(p.xy, 1.0 - p.xy);
