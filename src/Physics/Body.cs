@@ -38,6 +38,7 @@ public sealed class Body
     internal bool sleeping;
     internal float sleepTime;
     internal bool outOfBounds;
+    internal bool teleported;
     internal Vector3 force, torque, acceleration, angularAcceleration;
 
     // Motion since the last collision pass, for updating contact separations between sub-steps.
@@ -113,6 +114,7 @@ public sealed class Body
             if (!Check(value, "position")) return;
             center = value + Vector3.Transform(localCenter, orientation);
             outOfBounds = false;
+            teleported = true;
             world.BodyMoved(this);
             WakeUp();
         }
@@ -131,6 +133,7 @@ public sealed class Body
             Vector3 origin = Position;
             orientation = Quaternion.Normalize(value);
             center = origin + Vector3.Transform(localCenter, orientation);
+            teleported = true;
             world.BodyMoved(this);
             WakeUp();
         }

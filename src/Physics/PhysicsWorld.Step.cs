@@ -46,6 +46,7 @@ public sealed partial class PhysicsWorld
         foreach (var b in awake) BodyMoved(b);
         UpdateSleep(dt);
         CheckBounds();
+        foreach (var b in bodies) b.teleported = false;
     }
 
     void WakeTouched()
@@ -65,7 +66,7 @@ public sealed partial class PhysicsWorld
     }
 
     static bool Moving(Body b) =>
-        !b.sleeping && !b.outOfBounds && (b.type == BodyType.Dynamic || (b.type == BodyType.Kinematic && (b.linearVelocity != Vector3.Zero || b.angularVelocity != Vector3.Zero)));
+        b.teleported || (!b.sleeping && !b.outOfBounds && (b.type == BodyType.Dynamic || (b.type == BodyType.Kinematic && (b.linearVelocity != Vector3.Zero || b.angularVelocity != Vector3.Zero))));
 
     static bool Simulated(Body b) => b.type != BodyType.Static && !b.sleeping && !b.outOfBounds;
 
@@ -135,7 +136,8 @@ public sealed partial class PhysicsWorld
         if (a.IsTrigger && b.IsTrigger) return;
         if (!sensor && ba.type != BodyType.Dynamic && bb.type != BodyType.Dynamic) return;
         if (sensor && ba.type == BodyType.Static && bb.type == BodyType.Static) return;
-        bool activeA = Simulated(ba), activeB = Simulated(bb);
+        // A static or kinematic body moved by hand counts as active: what it now touches must wake.
+        bool activeA = Simulated(ba) || ba.teleported, activeB = Simulated(bb) || bb.teleported;
         if (!activeA && !activeB)
         {
             // Both at rest: keep what there was, unchanged.

@@ -88,4 +88,19 @@ public class BodyTests
         w.Step(Scenes.Dt);
         Assert.True(b.Position.Y > 0.6f);
     }
+
+    [Fact]
+    public void Static_body_moved_onto_a_sleeper_wakes_it()
+    {
+        var w = Scenes.World();
+        Scenes.Ground(w);
+        var b = Scenes.Box(w, new Vector3(0, 0.5f, 0), new Vector3(0.5f));
+        var wall = w.CreateBody(new BodyDef { Type = BodyType.Static, Position = new Vector3(5, 1, 0) });
+        w.AddCollider(wall, new ColliderDef { Shape = ShapeType.Box, HalfExtents = new Vector3(0.5f, 1f, 1f) });
+        for (int i = 0; i < 100; i++) w.Step(Scenes.Dt);
+        Assert.True(b.IsSleeping);
+        wall.Position = new Vector3(0.9f, 1, 0);
+        for (int i = 0; i < 30; i++) w.Step(Scenes.Dt);
+        Assert.True(b.Position.X < -0.09f, $"box at {b.Position}");
+    }
 }
