@@ -11,7 +11,9 @@ public static class GameContent
     {
         var list = new BuildList();
         list.Add(DemoScene.Name, DemoScene.Build);
+        list.Add(CenaPistaScene.Name, CenaPistaScene.Build);
         list.Add(CenaCityScene.Name, CenaCityScene.Build);
+        list.Add(CenaMapaScene.Name, CenaMapaScene.Build);
         return list;
     }
 

@@ -1,0 +1,360 @@
+using System.Numerics;
+using Asfalto.Engine;
+
+namespace Asfalto.Content.Models;
+
+/// <summary>
+/// The rideable bikes: a street bike, a trail bike, a scooter with two front wheels and a sport bike, each a
+/// <see cref="BikeSpec"/>, and <see cref="Build"/>, which puts one into a scene as the riding behaviours expect
+/// it: a body with its box collider, a fork body and a swing arm on six-axis joints, wheel bodies on six-axis
+/// joints, the visible handlebar, fork, spring and wheels, the engine note, the seated rider and the ragdoll.
+/// The body's origin is on the ground line under the middle of the wheelbase, so that the lean the controller
+/// sets turns the bike about its tyres' contact line (see docs/RIDING.md, "Bikes and tuning").
+/// </summary>
+public static class Bikes
+{
+    public static readonly string[] Names = ["Rua", "Trilha", "Scooter", "Esportiva"];
+
+    /// <summary>The bike called <paramref name="name"/> (one of <see cref="Names"/>); the street bike for any other name.</summary>
+    public static BikeSpec ByName(string name) => name switch
+    {
+        "Trilha" => Trail(),
+        "Scooter" => Scooter(),
+        "Esportiva" => Sport(),
+        _ => Street(),
+    };
+
+    /// <summary>A naked street bike: the all-rounder, red tank, round headlight.</summary>
+    public static BikeSpec Street() => new()
+    {
+        Name = "Rua",
+        TopSpeed = 31f,
+        Paint = Color.FromHex("#D32F2F"),
+        Bodywork = StreetBodywork,
+    };
+
+    /// <summary>A trail bike: tall, light and narrow, bigger wheels, long soft suspension, short gears.</summary>
+    public static BikeSpec Trail() => new()
+    {
+        Name = "Trilha",
+        Paint = Color.FromHex("#FBC02D"),
+        Trim = Color.FromHex("#212121"),
+        WheelRadius = 0.35f,
+        TyreWidth = 0.11f,
+        Wheelbase = 1.45f,
+        BodyMass = 115f,
+        WheelMass = 13f,
+        ForkMass = 12f,
+        ArmMass = 12f,
+        CentreOfMass = new(0f, 0.6f, -0.45f),
+        SeatHeight = 0.9f,
+        Head = new(0f, 1.12f, 0.5f),
+        SwingPivot = new(0f, 0.48f, -0.1f),
+        BoxTop = 1.26f,
+        BoxWidth = 0.36f,
+        Gears = 4,
+        Torque = 55f,
+        Push = [(-1f, 560f), (-0.1f, 600f), (0f, 1400f), (1f, 550f)],
+        TopSpeed = 24f,
+        Steer = [(0f, 36f), (8f, 18f), (25f, 7f)],
+        Lean = 38f,
+        FrontFriction = new(1.2f, 1.1f),
+        RearFriction = new(1.2f, 1f),
+        AirRotation = 0.4f,
+        FrontSpring = 7000f,
+        RearSpring = 4500f,
+        RearDamper = 250f,
+        EngineHz = 46f,
+        Bodywork = TrailBodywork,
+    };
+
+    /// <summary>A scooter with two front wheels side by side: small wheels, step-through floor, gentle.</summary>
+    public static BikeSpec Scooter() => new()
+    {
+        Name = "Scooter",
+        Paint = Color.FromHex("#1976D2"),
+        Trim = Color.FromHex("#FFFFFF"),
+        WheelRadius = 0.3f,
+        TyreWidth = 0.13f,
+        Wheelbase = 1.35f,
+        FrontTrack = 0.22f,
+        BodyMass = 130f,
+        WheelMass = 13f,
+        ForkMass = 16f,
+        ArmMass = 14f,
+        CentreOfMass = new(0f, 0.5f, -0.4f),
+        SeatHeight = 0.78f,
+        SeatZ = -0.28f,
+        Head = new(0f, 1.05f, 0.42f),
+        SwingPivot = new(0f, 0.38f, -0.2f),
+        BoxTop = 1.16f,
+        BoxWidth = 0.5f,
+        Gears = 4,
+        Torque = 45f,
+        Push = [(-1f, 600f), (-0.1f, 640f), (0f, 1250f), (1f, 570f)],
+        TopSpeed = 22f,
+        Steer = [(0f, 34f), (8f, 17f), (22f, 7f)],
+        Lean = 28f,
+        FrontFriction = new(1.15f, 1.05f),
+        RearFriction = new(1.15f, 1f),
+        AirRotation = 0.3f,
+        EngineHz = 55f,
+        Bodywork = ScooterBodywork,
+    };
+
+    /// <summary>A sport bike: heavy and fast, full fairing, low bars, long gears.</summary>
+    public static BikeSpec Sport() => new()
+    {
+        Name = "Esportiva",
+        Paint = Color.FromHex("#212121"),
+        Trim = Color.FromHex("#D32F2F"),
+        WheelRadius = 0.33f,
+        TyreWidth = 0.15f,
+        Wheelbase = 1.42f,
+        BodyMass = 170f,
+        WheelMass = 17f,
+        ForkMass = 17f,
+        ArmMass = 17f,
+        CentreOfMass = new(0f, 0.52f, -0.45f),
+        SeatHeight = 0.82f,
+        SeatZ = -0.25f,
+        Head = new(0f, 0.98f, 0.5f),
+        BoxWidth = 0.44f,
+        Gears = 6,
+        Torque = 75f,
+        Push = [(-1f, 900f), (-0.1f, 960f), (0f, 2600f), (1f, 1430f)],
+        TopSpeed = 42f,
+        Steer = [(0f, 28f), (8f, 13f), (25f, 5f), (40f, 3f)],
+        Lean = 40f,
+        FrontFriction = new(1.15f, 1.05f),
+        RearFriction = new(1.15f, 1.05f),
+        AirRotation = 0.3f,
+        FrontSpring = 11000f,
+        RearSpring = 8000f,
+        EngineHz = 62f,
+        Bodywork = SportBodywork,
+    };
+
+    /// <summary>Builds <paramref name="spec"/> into <paramref name="scene"/> standing on the ground at <paramref name="at"/>, facing <paramref name="heading"/> degrees.</summary>
+    public static Bike Build(Scene scene, BikeSpec spec, Vector3 at, float heading = 0f)
+    {
+        var paint = BikeParts.PaintMaterial("Moto " + spec.Name);
+        float r = spec.WheelRadius, half = spec.Wheelbase * 0.5f;
+        Vector3 frontAxle = new(0f, r, half), rearAxle = new(0f, r, -half);
+
+        var body = scene.Create("Moto " + spec.Name);
+        body.Tag = "Motos";
+        body.Transform.Position = at;
+        body.Transform.Rotation = Angles.R(0f, heading, 0f);
+        var rb = body.AddComponent<RigidBody>();
+        rb.Mass = spec.BodyMass;
+        rb.Drag = spec.Drag;
+        rb.AngularDrag = 1f;
+        var box = body.AddComponent<BoxCollider>();
+        float boxBottom = 2f * r + 0.16f, boxBack = -half - 0.05f, boxFront = half + r + 0.04f;
+        box.Center = new Vector3(0f, (boxBottom + spec.BoxTop) * 0.5f, (boxBack + boxFront) * 0.5f);
+        box.Size = new Vector3(spec.BoxWidth, spec.BoxTop - boxBottom, boxFront - boxBack);
+        box.Material = new FrictionMaterial("Carenagem", 0.5f, 0.4f);
+
+        var shell = new MeshBuilder();
+        spec.Bodywork(shell, spec);
+        BikeParts.Part(body, "Carenagem", shell.ToMesh("Carenagem " + spec.Name), paint, Vector3.Zero);
+        var handles = BikeParts.Part(body, "Guidao", HandlebarMesh(spec), paint, spec.Head);
+        var forkVisual = BikeParts.Part(body, "GarfoVisual", ForkMesh(spec, frontAxle - spec.Head), paint, spec.Head);
+
+        // Front: the fork body slides a little on its joint; the wheel(s) spin on joints to it.
+        var frontTyre = new FrictionMaterial("Pneu dianteiro", spec.FrontFriction.X, spec.FrontFriction.Y);
+        var rearTyre = new FrictionMaterial("Pneu traseiro", spec.RearFriction.X, spec.RearFriction.Y);
+        var (fork, forkRb, _) = BikeParts.JoinedBody(body, "Suspensao", frontAxle, spec.ForkMass, rb);
+        var wheelMesh = BikeParts.WheelMesh(r, spec.TyreWidth, spec.Trim);
+        bool twin = spec.FrontTrack > 0f;
+        var (frontWheel, _) = BikeParts.Wheel(fork, twin ? "RodaFrenteDireita" : "RodaFrente", new Vector3(spec.FrontTrack, 0f, 0f), r, spec.WheelMass, forkRb, frontTyre);
+        var frontVisual = VisualWheel(body, twin ? "RodaFrenteVisualDireita" : "RodaFrenteVisual", frontAxle + new Vector3(spec.FrontTrack, 0f, 0f), wheelMesh, paint);
+        SceneObject? secondWheel = null, secondVisual = null;
+        if (twin)
+        {
+            (secondWheel, _) = BikeParts.Wheel(fork, "RodaFrenteEsquerda", new Vector3(-spec.FrontTrack, 0f, 0f), r, spec.WheelMass, forkRb, frontTyre);
+            secondVisual = VisualWheel(body, "RodaFrenteVisualEsquerda", frontAxle - new Vector3(spec.FrontTrack, 0f, 0f), wheelMesh, paint);
+        }
+
+        // Rear: the swing arm turns about its pivot on a drive; the spring on it squashes as it turns.
+        var (arm, armRb, _) = BikeParts.JoinedBody(body, "Balanca", spec.SwingPivot, spec.ArmMass, rb);
+        var armMesh = new MeshBuilder();
+        Vector3 axleFromPivot = rearAxle - spec.SwingPivot;
+        BikeParts.Strut(armMesh, new Vector3(0.1f, 0f, 0f), axleFromPivot + new Vector3(0.1f, 0f, 0f), 0.06f, BikeParts.Engine);
+        BikeParts.Strut(armMesh, new Vector3(-0.1f, 0f, 0f), axleFromPivot + new Vector3(-0.1f, 0f, 0f), 0.06f, BikeParts.Engine);
+        var armRenderer = arm.AddComponent<MeshRenderer>();
+        armRenderer.Mesh = armMesh.ToMesh("Balanca");
+        armRenderer.SharedMaterial = paint;
+        var spring = BikeParts.Part(arm, "Mola", SpringMesh(spec), paint, axleFromPivot * 0.45f + new Vector3(0f, 0.04f, 0f));
+        var (rearWheel, _) = BikeParts.Wheel(arm, "RodaTras", axleFromPivot, r, spec.WheelMass, armRb, rearTyre);
+        var rearRenderer = rearWheel.AddComponent<MeshRenderer>();
+        rearRenderer.Mesh = wheelMesh;
+        rearRenderer.SharedMaterial = paint;
+
+        // While the rider is off after a fall the wheels' spheres give way to these, fixed to the body.
+        var fallen = body.CreateChild("ColisoresQueda");
+        foreach (var axle in new[] { frontAxle, rearAxle })
+        {
+            var sphere = fallen.CreateChild("Roda").AddComponent<SphereCollider>();
+            sphere.Transform.LocalPosition = axle;
+            sphere.Radius = r;
+            sphere.Material = new FrictionMaterial("Queda", 0.7f, 0.6f);
+        }
+        fallen.SetActive(false);
+
+        var seated = RiderModel.Seated(body, paint, spec.SeatHeight, spec.SeatZ, spec.Head.Y, spec.Head.Z);
+        var ragdoll = RiderModel.RagdollTemplate(paint, spec.SeatHeight, spec.SeatZ, spec.Head.Y, spec.Head.Z);
+
+        var engine = body.CreateChild("Motor");
+        engine.Transform.LocalPosition = new Vector3(0f, 0.45f, 0f);
+        var source = engine.AddComponent<AudioSource>();
+        source.Clip = ToneGenerator.EngineNote(spec.EngineHz);
+        source.Loop = true;
+        source.PlayOnStart = true;
+        source.Volume = 0.5f;
+        var sound = engine.AddComponent<MotoSound>();
+        sound.engineRPM = BikeParts.Lines((0f, 0f), (0.5f, 0.25f), (1f, 0.5f));
+        sound.EngineFlow = 4f;
+
+        var moto = body.AddComponent<MotoController>();
+        moto.engineSettings = new EngineSettings
+        {
+            numOfGears = spec.Gears,
+            torque = spec.Torque,
+            accelerationCurve = BikeParts.Lines(spec.Push),
+            topSpeed = spec.TopSpeed,
+            reversingSpeed = spec.ReversingSpeed,
+        };
+        moto.motoGeometry = new MotoGeometry
+        {
+            handles = handles,
+            fVisualWheel = frontVisual,
+            fPhysicsWheel = frontWheel,
+            rPhysicsWheel = rearWheel,
+            secondaryFVisualWheel = secondVisual,
+            secondaryFPhysicsWheel = secondWheel,
+        };
+        moto.wheelFrictionSettings = new WheelFrictionSettings
+        {
+            fPhysicMaterial = frontTyre, rPhysicMaterial = rearTyre, fFriction = spec.FrontFriction, rFriction = spec.RearFriction,
+        };
+        moto.steerAngle = BikeParts.Lines(spec.Steer);
+        moto.leanCurve = BikeParts.Lines((-1f, -spec.Lean), (1f, spec.Lean));
+        moto.steerControls = spec.SteerControls;
+        moto.axisAngle = spec.Rake;
+        moto.centerOfMassOffset = spec.CentreOfMass;
+        moto.airTimeSettings = new AirTimeSettings
+        {
+            freestyle = true, airTimeRotationSensitivity = spec.AirRotation, heightThreshold = spec.StuntHeight, groundSnapSensitivity = spec.GroundSnap,
+        };
+        rb.CenterOfMass = moto.centerOfMassOffset;
+
+        var status = body.AddComponent<MotoStatus>();
+        status.impactThreshold = spec.ImpactThreshold;
+        status.ragdollPrefab = ragdoll;
+        status.inactiveColliders = fallen;
+        status.paymotos = seated;
+
+        var input = body.AddComponent<MobaController>();
+        var buttons = body.AddComponent<MobileController>();
+        buttons.Enabled = false;
+
+        var suspension = body.AddComponent<MotoSuspensionManager>();
+        suspension.enable = true;
+        suspension.fSuspension = fork;
+        suspension.rSuspension = arm;
+        suspension.frontSpring = spec.FrontSpring;
+        suspension.frontDamper = spec.FrontDamper;
+        suspension.rearSpring = spec.RearSpring;
+        suspension.rearDamper = spec.RearDamper;
+        suspension.frontSuspensionMesh = forkVisual;
+        suspension.spring = spring;
+
+        return new Bike { Spec = spec, Body = body, Controller = moto, Status = status, Input = input, Buttons = buttons, SeatedRider = seated };
+    }
+
+    // The visible front wheel carries the steering; its first child spins.
+    static SceneObject VisualWheel(SceneObject body, string name, Vector3 at, Mesh mesh, Material material)
+    {
+        var visual = body.CreateChild(name);
+        visual.Transform.LocalPosition = at;
+        BikeParts.Part(visual, "Aro", mesh, material, Vector3.Zero);
+        return visual;
+    }
+
+    static Mesh HandlebarMesh(BikeSpec spec)
+    {
+        var b = new MeshBuilder();
+        b.AddBox(Vector3.Zero, new Vector3(0.64f, 0.04f, 0.04f), 0.1f, BikeParts.Chrome);
+        b.AddBox(new Vector3(-0.3f, 0f, 0f), new Vector3(0.1f, 0.05f, 0.05f), 0.2f, BikeParts.Tyre);
+        b.AddBox(new Vector3(0.3f, 0f, 0f), new Vector3(0.1f, 0.05f, 0.05f), 0.2f, BikeParts.Tyre);
+        b.AddBox(new Vector3(0f, -0.06f, 0.1f), new Vector3(0.18f, 0.16f, 0.12f), 0.2f, spec.Paint);
+        b.AddBox(new Vector3(0f, -0.06f, 0.165f), new Vector3(0.12f, 0.1f, 0.02f), 0.2f, Color.FromHex("#FFF1C4"));
+        return b.ToMesh("Guidao");
+    }
+
+    // Two fork legs from the steering head down to the axle, in the head's frame; they turn with the handlebar.
+    static Mesh ForkMesh(BikeSpec spec, Vector3 axle)
+    {
+        var b = new MeshBuilder();
+        float legs = spec.FrontTrack > 0f ? spec.FrontTrack : 0.09f;
+        for (int side = -1; side <= 1; side += 2)
+            BikeParts.Strut(b, new Vector3(side * 0.08f, 0f, 0f), axle + new Vector3(side * legs, 0f, 0f), 0.05f, BikeParts.Chrome);
+        b.AddBox(new Vector3(0f, -0.06f, 0f), new Vector3(0.22f, 0.05f, 0.08f), 0.2f, BikeParts.Engine);
+        return b.ToMesh("Garfo");
+    }
+
+    // A coil from the swing arm up towards the seat, its foot at the origin so that squashing keeps it on the arm.
+    static Mesh SpringMesh(BikeSpec spec)
+    {
+        var b = new MeshBuilder();
+        var coil = MeshBuilder.Cylinder(0.045f, 0.34f, 10, spec.Trim);
+        b.TryAppend(coil, Matrix4x4.CreateRotationX(-0.35f) * Matrix4x4.CreateTranslation(0f, 0.16f, 0.05f), Color.White);
+        return b.ToMesh("Mola");
+    }
+
+    static void StreetBodywork(MeshBuilder b, BikeSpec s)
+    {
+        b.AddBox(new Vector3(0f, 0.88f, 0.18f), new Vector3(0.34f, 0.22f, 0.5f), 0.25f, s.Paint);                 // tank
+        b.AddBox(new Vector3(0f, s.SeatHeight - 0.04f, s.SeatZ - 0.05f), new Vector3(0.3f, 0.08f, 0.55f), 0.3f, BikeParts.Seat);
+        b.AddBox(new Vector3(0f, 0.8f, -0.55f), new Vector3(0.22f, 0.12f, 0.3f), 0.3f, s.Paint);                  // tail
+        b.AddBox(new Vector3(0f, 0.5f, 0.05f), new Vector3(0.3f, 0.3f, 0.42f), 0.12f, BikeParts.Engine);          // engine
+        BikeParts.Strut(b, new Vector3(0.14f, 0.38f, 0.05f), new Vector3(0.16f, 0.45f, -0.75f), 0.07f, BikeParts.Chrome);  // exhaust
+        BikeParts.Strut(b, new Vector3(0f, 0.72f, 0.42f), new Vector3(0f, 0.5f, -0.2f), 0.06f, BikeParts.Engine);  // frame
+        b.AddBox(new Vector3(0f, 0.55f, -0.7f), new Vector3(0.18f, 0.04f, 0.3f), 0.2f, s.Paint);                   // rear fender
+    }
+
+    static void TrailBodywork(MeshBuilder b, BikeSpec s)
+    {
+        b.AddBox(new Vector3(0f, 0.96f, 0.2f), new Vector3(0.28f, 0.2f, 0.42f), 0.25f, s.Paint);                  // tank
+        b.AddBox(new Vector3(0f, s.SeatHeight - 0.03f, -0.2f), new Vector3(0.24f, 0.07f, 0.8f), 0.3f, BikeParts.Seat);
+        b.AddBox(new Vector3(0f, 0.86f, -0.7f), new Vector3(0.2f, 0.05f, 0.45f), 0.2f, s.Paint);                   // rear fender
+        b.AddBox(new Vector3(0f, 0.85f, 0.85f), new Vector3(0.16f, 0.04f, 0.4f), 0.2f, s.Paint);                   // high front fender
+        b.AddBox(new Vector3(0f, 0.55f, 0.08f), new Vector3(0.24f, 0.26f, 0.34f), 0.12f, BikeParts.Engine);
+        b.AddBox(new Vector3(0.16f, 0.9f, 0.1f), new Vector3(0.03f, 0.22f, 0.36f), 0.2f, s.Trim);                 // side plates
+        b.AddBox(new Vector3(-0.16f, 0.9f, 0.1f), new Vector3(0.03f, 0.22f, 0.36f), 0.2f, s.Trim);
+        BikeParts.Strut(b, new Vector3(0.12f, 0.5f, 0f), new Vector3(0.14f, 0.78f, -0.6f), 0.07f, BikeParts.Chrome);     // high exhaust
+    }
+
+    static void ScooterBodywork(MeshBuilder b, BikeSpec s)
+    {
+        b.AddBox(new Vector3(0f, 0.42f, 0.02f), new Vector3(0.42f, 0.06f, 0.6f), 0.2f, BikeParts.Seat);           // floor
+        b.AddBox(new Vector3(0f, 0.68f, 0.38f), new Vector3(0.46f, 0.55f, 0.1f), 0.2f, s.Paint);                   // leg shield
+        b.AddBox(new Vector3(0f, 0.6f, -0.4f), new Vector3(0.46f, 0.34f, 0.65f), 0.2f, s.Paint);                   // rear body
+        b.AddBox(new Vector3(0f, s.SeatHeight - 0.02f, s.SeatZ - 0.05f), new Vector3(0.34f, 0.1f, 0.55f), 0.3f, BikeParts.Seat);
+        b.AddBox(new Vector3(0f, 0.72f, -0.78f), new Vector3(0.3f, 0.06f, 0.12f), 0.3f, s.Trim);                   // tail light bar
+        b.AddBox(new Vector3(0f, 0.45f, 0.6f), new Vector3(0.6f, 0.08f, 0.25f), 0.2f, s.Paint);                    // front mudguard bridge
+    }
+
+    static void SportBodywork(MeshBuilder b, BikeSpec s)
+    {
+        b.AddBox(new Vector3(0f, 0.65f, 0.25f), new Vector3(0.44f, 0.42f, 0.7f), 0.2f, s.Paint);                   // fairing sides
+        b.AddBox(new Vector3(0f, 0.92f, 0.62f), new Vector3(0.36f, 0.22f, 0.3f), 0.3f, s.Trim);                    // nose
+        b.AddBox(new Vector3(0f, 1.06f, 0.58f), new Vector3(0.26f, 0.12f, 0.05f), 0.2f, Color.FromHex("#90A4AE"));  // screen
+        b.AddBox(new Vector3(0f, 0.92f, 0.12f), new Vector3(0.32f, 0.18f, 0.42f), 0.25f, s.Paint);                 // tank
+        b.AddBox(new Vector3(0f, s.SeatHeight - 0.03f, s.SeatZ), new Vector3(0.26f, 0.07f, 0.35f), 0.3f, BikeParts.Seat);
+        b.AddBox(new Vector3(0f, 0.9f, -0.58f), new Vector3(0.24f, 0.14f, 0.4f), 0.3f, s.Trim);                    // raised tail
+        BikeParts.Strut(b, new Vector3(0.12f, 0.4f, -0.1f), new Vector3(0.16f, 0.62f, -0.72f), 0.08f, BikeParts.Chrome);
+    }
+}

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Asfalto.Engine;
+
+namespace Asfalto.Content.Models;
+
+/// <summary>
+/// The rider: a seated model drawn on the bike, and the ragdoll template that a hard hit throws off. Both are
+/// laid out in the bike's frame (origin on the ground between the wheels, +z forward), seat at about 0.8 m,
+/// an adult of about 1.75 m standing, the helmet clearly larger than the head.
+/// </summary>
+public static class RiderModel
+{
+    public static readonly Color Jacket = Color.FromHex("#1976D2");
+    public static readonly Color Trousers = Color.FromHex("#3B3F45");
+    public static readonly Color Skin = Color.FromHex("#C68A5E");
+    public static readonly Color Helmet = Color.FromHex("#FBC02D");
+    public static readonly Color Visor = Color.FromHex("#212121");
+    public static readonly Color Boots = Color.FromHex("#2B2B2B");
+
+    /// <summary>Name of the ragdoll's hips, a direct child of its root: the follow camera chases it during a fall.</summary>
+    public const string HipsName = "mixamorig:Hips";
+
+    /// <summary>One limb of the ragdoll: centre in the bike's frame, capsule axis (0 x, 1 y, 2 z), length, radius, mass, parent limb, joint point.</summary>
+    readonly record struct Limb(string Name, Vector3 Centre, int Axis, float Length, float Radius, float Mass, Color Color, int Parent, Vector3 JointAt, float Swing);
+
+    // Sitting: hips on the seat, thighs forward and down, shins down to the pegs, arms forward to the bars.
+    static Limb[] Limbs(float seatY, float seatZ, float barY, float barZ)
+    {
+        float hipY = seatY + 0.12f;
+        float shoulderY = hipY + 0.48f;
+        float armDrop = (shoulderY - barY) * 0.5f;
+        float reach = barZ - seatZ;
+        return
+        [
+            new(HipsName, new(0f, hipY, seatZ), 0, 0.34f, 0.13f, 12f, Trousers, -1, default, 0f),
+            new("mixamorig:Spine", new(0f, hipY + 0.27f, seatZ + 0.06f), 1, 0.5f, 0.16f, 18f, Jacket, 0, new(0f, hipY + 0.06f, seatZ), 25f),
+            new("mixamorig:Head", new(0f, shoulderY + 0.2f, seatZ + 0.14f), 1, 0.34f, 0.16f, 5f, Helmet, 1, new(0f, shoulderY + 0.04f, seatZ + 0.12f), 35f),
+            new("mixamorig:LeftArm", new(-0.22f, shoulderY - armDrop * 0.5f, seatZ + reach * 0.3f), 2, 0.32f, 0.055f, 2.5f, Jacket, 1, new(-0.22f, shoulderY, seatZ + 0.1f), 60f),
+            new("mixamorig:LeftForeArm", new(-0.25f, barY + armDrop * 0.5f, seatZ + reach * 0.75f), 2, 0.3f, 0.05f, 1.6f, Skin, 3, new(-0.24f, shoulderY - armDrop, seatZ + reach * 0.55f), 60f),
+            new("mixamorig:RightArm", new(0.22f, shoulderY - armDrop * 0.5f, seatZ + reach * 0.3f), 2, 0.32f, 0.055f, 2.5f, Jacket, 1, new(0.22f, shoulderY, seatZ + 0.1f), 60f),
+            new("mixamorig:RightForeArm", new(0.25f, barY + armDrop * 0.5f, seatZ + reach * 0.75f), 2, 0.3f, 0.05f, 1.6f, Skin, 5, new(0.24f, shoulderY - armDrop, seatZ + reach * 0.55f), 60f),
+            new("mixamorig:LeftUpLeg", new(-0.14f, hipY - 0.04f, seatZ + 0.24f), 2, 0.46f, 0.08f, 8f, Trousers, 0, new(-0.14f, hipY, seatZ + 0.02f), 45f),
+            new("mixamorig:LeftLeg", new(-0.17f, hipY - 0.3f, seatZ + 0.46f), 1, 0.46f, 0.065f, 4f, Boots, 7, new(-0.16f, hipY - 0.06f, seatZ + 0.46f), 60f),
+            new("mixamorig:RightUpLeg", new(0.14f, hipY - 0.04f, seatZ + 0.24f), 2, 0.46f, 0.08f, 8f, Trousers, 0, new(0.14f, hipY, seatZ + 0.02f), 45f),
+            new("mixamorig:RightLeg", new(0.17f, hipY - 0.3f, seatZ + 0.46f), 1, 0.46f, 0.065f, 4f, Boots, 9, new(0.16f, hipY - 0.06f, seatZ + 0.46f), 60f),
+        ];
+    }
+
+    /// <summary>The seated rider, drawn under <paramref name="bike"/>; no physics of its own.</summary>
+    public static SceneObject Seated(SceneObject bike, Material material, float seatY, float seatZ, float barY, float barZ)
+    {
+        var rider = bike.CreateChild("Piloto");
+        var b = new MeshBuilder();
+        foreach (var limb in Limbs(seatY, seatZ, barY, barZ)) AddLimbMesh(b, limb, limb.Centre);
+        AddHelmetDetails(b, Limbs(seatY, seatZ, barY, barZ)[2].Centre);
+        var renderer = rider.AddComponent<MeshRenderer>();
+        renderer.Mesh = b.ToMesh("Piloto");
+        renderer.SharedMaterial = material;
+        return rider;
+    }
+
+    /// <summary>
+    /// The ragdoll template: a root named "Ragdoll" whose direct children are the 11 capsule limbs, each a rigid
+    /// body on a six-axis joint to its parent limb with limited swing. The hips come first and carry the name the
+    /// follow camera looks up.
+    /// </summary>
+    public static SceneObject RagdollTemplate(Material material, float seatY, float seatZ, float barY, float barZ)
+    {
+        var root = SceneObject.CreateTemplate("Ragdoll");
+        root.AddComponent<RagdollLaunch>();
+        var limbs = Limbs(seatY, seatZ, barY, barZ);
+        var bodies = new RigidBody[limbs.Length];
+        for (int i = 0; i < limbs.Length; i++)
+        {
+            var limb = limbs[i];
+            var o = root.CreateChild(limb.Name);
+            o.Transform.LocalPosition = limb.Centre;
+            var body = o.AddComponent<RigidBody>();
+            body.Mass = limb.Mass;
+            body.Drag = 0.05f;
+            body.AngularDrag = 0.5f;
+            bodies[i] = body;
+            var capsule = o.AddComponent<CapsuleCollider>();
+            capsule.Direction = limb.Axis;
+            capsule.Height = MathF.Max(limb.Length, limb.Radius * 2f);
+            capsule.Radius = limb.Radius;
+            capsule.Material = new FrictionMaterial("Roupa", 0.8f, 0.7f);
+            var mb = new MeshBuilder();
+            AddLimbMesh(mb, limb, Vector3.Zero);
+            if (i == 2) AddHelmetDetails(mb, Vector3.Zero);
+            var renderer = o.AddComponent<MeshRenderer>();
+            renderer.Mesh = mb.ToMesh(limb.Name);
+            renderer.SharedMaterial = material;
+            if (limb.Parent < 0) continue;
+            var joint = o.AddComponent<SixDofJoint>();
+            joint.ConnectedBody = bodies[limb.Parent];
+            joint.Anchor = limb.JointAt - limb.Centre;
+            joint.XMotion = joint.YMotion = joint.ZMotion = JointMotion.Locked;
+            joint.AngularXMotion = joint.AngularYMotion = joint.AngularZMotion = JointMotion.Limited;
+            joint.LowAngularXLimit = new JointLimit(-limb.Swing);
+            joint.HighAngularXLimit = new JointLimit(limb.Swing);
+            joint.AngularYLimit = new JointLimit(limb.Swing * 0.6f);
+            joint.AngularZLimit = new JointLimit(limb.Swing * 0.6f);
+        }
+        return root;
+    }
+
+    static void AddLimbMesh(MeshBuilder b, Limb limb, Vector3 at)
+    {
+        var capsule = MeshBuilder.Capsule(limb.Radius, MathF.Max(limb.Length, limb.Radius * 2f), 8, 2, limb.Color);
+        Matrix4x4 turn = limb.Axis switch
+        {
+            0 => Matrix4x4.CreateRotationZ(MathF.PI / 2f),
+            2 => Matrix4x4.CreateRotationX(MathF.PI / 2f),
+            _ => Matrix4x4.Identity,
+        };
+        b.TryAppend(capsule, turn * Matrix4x4.CreateTranslation(at), Color.White);
+    }
+
+    // The visor across the front of the helmet and a chin guard.
+    static void AddHelmetDetails(MeshBuilder b, Vector3 head)
+    {
+        b.AddBox(head + new Vector3(0f, 0.02f, 0.13f), new Vector3(0.24f, 0.09f, 0.08f), 0.2f, Visor);
+        b.AddBox(head + new Vector3(0f, -0.1f, 0.1f), new Vector3(0.2f, 0.07f, 0.1f), 0.2f, Helmet);
+    }
+}
