@@ -14,7 +14,6 @@ public static class GameContent
         list.Add(CenaPistaScene.Name, CenaPistaScene.Build);
         list.Add(CenaCityScene.Name, CenaCityScene.Build);
         list.Add(CenaMapaScene.Name, CenaMapaScene.Build);
-        list.Add(CenaMapaScene.Name, CenaMapaScene.Build);
         return list;
     }
 
