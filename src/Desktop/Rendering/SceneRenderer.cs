@@ -239,7 +239,9 @@ public sealed class SceneRenderer
         Raylib.ClearBackground(RColor.White);
         Begin3D(lightProj, lightView);
         Rlgl.DisableBackfaceCulling();
-        var area = new Bounds(focus - new Vector3(radius * 1.5f), focus + new Vector3(radius * 1.5f));
+        // Casters: everything in the map's square, and up the sun's rays as far as the depth range reaches (tall buildings away from the camera).
+        var reach = new Vector3(radius * 1.5f);
+        var area = new Bounds(focus - reach, focus + reach).Encapsulate(new Bounds(focus - dir * depthRange * 0.5f - reach, focus - dir * depthRange * 0.5f + reach));
         var batches = world.StaticBatches;
         for (int i = 0; i < batches.Count; i++)
         {
