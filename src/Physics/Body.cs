@@ -39,6 +39,7 @@ public sealed class Body
     internal float sleepTime;
     internal bool outOfBounds;
     internal bool teleported;
+    internal int jointCount;
     internal Vector3 force, torque, acceleration, angularAcceleration;
 
     // Motion since the last collision pass, for updating contact separations between sub-steps.

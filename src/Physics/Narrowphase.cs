@@ -87,7 +87,6 @@ sealed class Narrowphase
         Vector3 p0 = Vector3.Transform(w0 - b.worldPosition, inv);
         Vector3 p1 = Vector3.Transform(w1 - b.worldPosition, inv);
         Vector3 h = b.HalfExtents;
-        int before = buf.Count;
         if (a.Shape == ShapeType.Sphere)
         {
             PointBox(p0, a.Radius, h, margin, b, buf);
@@ -103,7 +102,6 @@ sealed class Narrowphase
         PointBox(p0, a.Radius, h, margin, b, buf);
         PointBox(p1, a.Radius, h, margin, b, buf);
         if (t > 0.02f && t < 0.98f) PointBox(p0 + (p1 - p0) * t, a.Radius, h, margin, b, buf);
-        _ = before;
     }
 
     /// <summary>Sphere at local point p of radius r against the box b (half extents h); normal from sphere to box.</summary>

@@ -133,7 +133,9 @@ public sealed partial class PhysicsWorld
         }
         var joint = new D6Joint(this, def, body!, def.ConnectedBody ?? worldBody) { Index = joints.Count };
         joints.Add(joint);
-        body!.WakeUp();
+        body!.jointCount++;
+        if (def.ConnectedBody != null) def.ConnectedBody.jointCount++;
+        body.WakeUp();
         def.ConnectedBody?.WakeUp();
         return joint;
     }
@@ -144,6 +146,8 @@ public sealed partial class PhysicsWorld
         joints.RemoveAt(joint.Index);
         for (int i = joint.Index; i < joints.Count; i++) joints[i].Index = i;
         joint.IsAlive = false;
+        joint.A.jointCount--;
+        joint.B.jointCount--;
         joint.A.WakeUp();
         joint.B.WakeUp();
     }
@@ -180,6 +184,7 @@ public sealed partial class PhysicsWorld
 
     bool Jointed(Body a, Body b)
     {
+        if (a.jointCount == 0 || b.jointCount == 0) return false;
         foreach (var j in joints)
             if (!j.EnableCollision && j.Involves(a, b)) return true;
         return false;

@@ -156,4 +156,36 @@ public class JointTests
         Assert.Equal(0.5f, b.Position.X - a.Position.X, 3);
         Assert.Equal(0, w.ContactEvents.Length);
     }
+
+    // which angular axis is limited, spin about the joint axis, expected stop angle
+    [Theory]
+    [InlineData(0, 0.5f)]     // twist, high limit 0.5
+    [InlineData(0, -0.3f)]    // twist, low limit −0.3
+    [InlineData(1, 0.4f)]     // swing about y, symmetric 0.4
+    [InlineData(2, -0.4f)]    // swing about z, symmetric 0.4
+    public void Angular_limits_stop_the_turn(int axis, float stop)
+    {
+        var w = World();
+        w.Settings.Gravity = Vector3.Zero;
+        var b = Free(w, Vector3.Zero, 1f);
+        var j = w.CreateJoint(new D6JointDef
+        {
+            Body = b, XMotion = D6Motion.Locked, YMotion = D6Motion.Locked, ZMotion = D6Motion.Locked,
+            AngularXMotion = axis == 0 ? D6Motion.Limited : D6Motion.Locked,
+            AngularYMotion = axis == 1 ? D6Motion.Limited : D6Motion.Locked,
+            AngularZMotion = axis == 2 ? D6Motion.Limited : D6Motion.Locked,
+            LowAngularXLimit = -0.3f, HighAngularXLimit = 0.5f, AngularYLimit = 0.4f, AngularZLimit = 0.4f,
+        })!;
+        Vector3 spin = MathUtil.Axis(axis) * (-MathF.Sign(stop) * 4f);
+        float most = 0f;
+        for (int i = 0; i < 60; i++)
+        {
+            b.AddTorque(spin, PushMode.Acceleration);
+            w.Step(Scenes.Dt);
+            float angle = MathUtil.Get(j.Angles, axis);
+            most = MathF.Max(most, MathF.Abs(angle));
+        }
+        // The connected frame is the world's: the body turning +θ turns the world −θ relative to it.
+        Assert.InRange(most, MathF.Abs(stop) - 0.02f, MathF.Abs(stop) + 0.03f);
+    }
 }
