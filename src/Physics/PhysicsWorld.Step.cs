@@ -161,6 +161,13 @@ public sealed partial class PhysicsWorld
             c.Touching = c.WasTouching = false;
             contactMap.Add(key, c);
         }
+        else if (c.IsSensor != sensor)
+        {
+            // Became (or stopped being) a trigger while touching: end the old kind of touch first.
+            EndContact(c, contactEvents, triggerEvents);
+            c.PointCount = 0;
+            c.Cached = false;
+        }
         c.Stamp = stamp;
         c.IsSensor = sensor;
         nextContacts.Add(c);
