@@ -139,7 +139,7 @@ public static class CityMap
             g.Face([new(x, 0, z), new(x + tile, 0, z), new(x + tile, 0, z + tile), new(x, 0, z + tile)], Vector3.UnitY, Asphalt, solid: false);
             g.EndPiece($"Asfalto {x:0} {z:0}");
         }
-        g.SolidFace([new(-HalfSize - 50, 0, -HalfSize - 50), new(HalfSize + 50, 0, -HalfSize - 50), new(HalfSize + 50, 0, HalfSize + 50), new(-HalfSize - 50, 0, HalfSize + 50)]);
+        g.SolidFace([new(-HalfSize - 50, 0, -HalfSize - 50), new(HalfSize + 50, 0, -HalfSize - 50), new(HalfSize + 50, 0, HalfSize + 50), new(-HalfSize - 50, 0, HalfSize + 50)], Vector3.UnitY);
         // Grass beyond the wall, a little lower, so the horizon is not bare.
         g.Face([new(-HalfSize - 400, -0.3f, -HalfSize - 400), new(HalfSize + 400, -0.3f, -HalfSize - 400), new(HalfSize + 400, -0.3f, HalfSize + 400), new(-HalfSize - 400, -0.3f, HalfSize + 400)],
                Vector3.UnitY, Grass, solid: false);

@@ -62,14 +62,22 @@ public sealed class StaticGeometry
     {
         Room(corners.Length);
         current.AddFace(corners, outward, color);
-        if (!solid) return;
+        if (solid) AddCollisionFace(corners, outward);
+    }
+
+    // The simulation collides a triangle from its front, the side Cross(b − a, c − a) points to: each collision
+    // triangle is wound so that its front is the face's outward side.
+    void AddCollisionFace(ReadOnlySpan<Vector3> corners, Vector3 outward)
+    {
         int first = collisionVertices.Count;
         foreach (var c in corners) collisionVertices.Add(c);
         for (int i = 1; i + 1 < corners.Length; i++)
         {
+            var n = Vector3.Cross(corners[i] - corners[0], corners[i + 1] - corners[0]);
+            bool flip = Vector3.Dot(n, outward) < 0f;
             collisionIndices.Add(first);
-            collisionIndices.Add(first + i);
-            collisionIndices.Add(first + i + 1);
+            collisionIndices.Add(first + (flip ? i + 1 : i));
+            collisionIndices.Add(first + (flip ? i : i + 1));
         }
     }
 
@@ -93,12 +101,12 @@ public sealed class StaticGeometry
         for (int i = 0; i < 8; i++)
             c[i] = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
         ReadOnlySpan<int> faces = [0, 1, 3, 2, 4, 6, 7, 5, 0, 4, 5, 1, 2, 3, 7, 6, 0, 2, 6, 4, 1, 5, 7, 3];
+        Span<Vector3> quad = stackalloc Vector3[4];
+        var centre = (min + max) * 0.5f;
         for (int f = 0; f < 6; f++)
         {
-            int first = collisionVertices.Count;
-            for (int k = 0; k < 4; k++) collisionVertices.Add(c[faces[f * 4 + k]]);
-            collisionIndices.Add(first); collisionIndices.Add(first + 1); collisionIndices.Add(first + 2);
-            collisionIndices.Add(first); collisionIndices.Add(first + 2); collisionIndices.Add(first + 3);
+            for (int k = 0; k < 4; k++) quad[k] = c[faces[f * 4 + k]];
+            AddCollisionFace(quad, (quad[0] + quad[2]) * 0.5f - centre);
         }
     }
 
@@ -153,18 +161,8 @@ public sealed class StaticGeometry
         AddCollisionBox(center - h, center + h);
     }
 
-    /// <summary>A collision-only flat convex face.</summary>
-    public void SolidFace(ReadOnlySpan<Vector3> corners)
-    {
-        int first = collisionVertices.Count;
-        foreach (var c in corners) collisionVertices.Add(c);
-        for (int i = 1; i + 1 < corners.Length; i++)
-        {
-            collisionIndices.Add(first);
-            collisionIndices.Add(first + i);
-            collisionIndices.Add(first + i + 1);
-        }
-    }
+    /// <summary>A collision-only flat convex face, solid from its <paramref name="outward"/> side.</summary>
+    public void SolidFace(ReadOnlySpan<Vector3> corners, Vector3 outward) => AddCollisionFace(corners, outward);
 
     /// <summary>An upright cylinder, drawn only (poles, trunks, water tanks).</summary>
     public void Cylinder(Vector3 center, float radius, float height, int sides, Color color)

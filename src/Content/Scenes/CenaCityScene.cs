@@ -3,7 +3,7 @@ using Asfalto.Engine;
 
 namespace Asfalto.Content.Scenes;
 
-/// <summary>The city ride: the city map in the afternoon sun.</summary>
+/// <summary>"CenaCITY": the city ride in the afternoon sun with the bike stored under "IdBike", its cameras and the HUD.</summary>
 public static class CenaCityScene
 {
     public const string Name = "CenaCITY";
@@ -12,6 +12,6 @@ public static class CenaCityScene
     {
         MapScenery.SunAndSky(scene);
         var map = CityMap.Build(scene);
-        MapScenery.LoopCamera(scene, map);
+        CenaMapaScene.Ride(scene, map);
     }
 }
