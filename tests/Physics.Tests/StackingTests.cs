@@ -41,4 +41,52 @@ public class StackingTests
         if (slides) Assert.True(moved > 1f, $"moved {moved}");
         else Assert.True(moved < 0.01f, $"moved {moved}");
     }
+
+    [Fact]
+    public void Static_friction_holds_a_resting_box_that_dynamic_friction_cannot_stop()
+    {
+        var w = Scenes.World();
+        var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 6f);
+        var slope = w.CreateBody(new BodyDef { Type = BodyType.Static, Orientation = tilt });
+        var grip = new SurfaceMaterial(0.7f, 0.3f);
+        w.AddCollider(slope, new ColliderDef { Shape = ShapeType.Box, HalfExtents = new Vector3(40, 0.5f, 5), Material = grip });
+        Vector3 up = Vector3.Transform(Vector3.UnitY, tilt), down = Vector3.Transform(-Vector3.UnitX, tilt);
+        var resting = w.CreateBody(new BodyDef { Position = up * 1f + new Vector3(0, 0, 2), Orientation = tilt });
+        w.AddCollider(resting, new ColliderDef { Shape = ShapeType.Box, HalfExtents = new Vector3(0.5f), Material = grip });
+        var sliding = w.CreateBody(new BodyDef { Position = up * 1f + new Vector3(0, 0, -2), Orientation = tilt, LinearVelocity = down * 2f });
+        w.AddCollider(sliding, new ColliderDef { Shape = ShapeType.Box, HalfExtents = new Vector3(0.5f), Material = grip });
+        Vector3 start = resting.Position;
+        for (int i = 0; i < 60; i++) w.Step(Scenes.Dt);
+        Assert.True(Vector3.Distance(resting.Position, start) < 0.01f);
+        Assert.True(Vector3.Dot(sliding.LinearVelocity, down) > 2.5f, $"slider at {sliding.LinearVelocity}");
+    }
+
+    [Theory]
+    [InlineData(ShapeType.Sphere)]
+    [InlineData(ShapeType.Box)]
+    [InlineData(ShapeType.Capsule)]
+    public void Shapes_cross_the_seams_of_a_flat_mesh_without_hopping(ShapeType shape)
+    {
+        var w = Scenes.World();
+        var slick = new SurfaceMaterial(0f, 0f);
+        Scenes.MeshGround(w, Scenes.Road(40, 80f, 0f)).Colliders[0].Material = slick;
+        var b = w.CreateBody(new BodyDef { Position = new Vector3(-20, 0.5f, 0.3f), LinearVelocity = new Vector3(15, 0, 4), AngularDrag = 0f });
+        w.AddCollider(b, shape switch
+        {
+            ShapeType.Sphere => new ColliderDef { Shape = ShapeType.Sphere, Radius = 0.5f, Material = slick },
+            ShapeType.Box => new ColliderDef { Shape = ShapeType.Box, HalfExtents = new Vector3(0.5f), Material = slick },
+            _ => new ColliderDef { Shape = ShapeType.Capsule, Radius = 0.5f, HalfHeight = 0.4f, CapsuleAxis = CapsuleAxis.Z, Material = slick },
+        });
+        for (int i = 0; i < 10; i++) w.Step(Scenes.Dt);
+        float worstLift = 0f, worstVy = 0f;
+        for (int i = 0; i < 100; i++)
+        {
+            w.Step(Scenes.Dt);
+            worstLift = MathF.Max(worstLift, MathF.Abs(b.Position.Y - 0.5f));
+            worstVy = MathF.Max(worstVy, MathF.Abs(b.LinearVelocity.Y));
+        }
+        Assert.True(worstLift < 0.005f, $"lift {worstLift}");
+        Assert.True(worstVy < 0.05f, $"vertical speed {worstVy}");
+        Assert.True(b.LinearVelocity.X > 14f, $"slowed to {b.LinearVelocity}");
+    }
 }
