@@ -9,6 +9,12 @@ namespace Asfalto.Content.Models;
 /// </summary>
 public static class BikeParts
 {
+    /// <summary>Physics layer of the bike's shapes.</summary>
+    public const int BikeLayer = 8;
+
+    /// <summary>Physics layer of the thrown rider's limbs; it does not collide with the bike's, so a rider thrown from the seat never starts inside the bike.</summary>
+    public const int RiderLayer = 9;
+
     public static readonly Color Tyre = Color.FromHex("#212121");
     public static readonly Color Chrome = Color.FromHex("#C0C0C0");
     public static readonly Color Seat = Color.FromHex("#2B2B2B");
@@ -89,6 +95,7 @@ public static class BikeParts
     {
         var o = parent.CreateChild(name);
         o.Transform.LocalPosition = at;
+        o.Layer = BikeLayer;
         var body = o.AddComponent<RigidBody>();
         body.Mass = mass;
         body.AngularDrag = 0.05f;

@@ -50,8 +50,14 @@ public sealed record BikeSpec
     public float TopSpeed { get; init; } = 31f;
     public float ReversingSpeed { get; init; } = 3f;
 
-    /// <summary>Largest steering angle against speed.</summary>
-    public (float T, float V)[] Steer { get; init; } = [(0f, 32f), (8f, 16f), (25f, 6f), (40f, 4f)];
+    /// <summary>Largest steering angle, at walking pace.</summary>
+    public float MaxSteer { get; init; } = 30f;
+    /// <summary>
+    /// Sideways acceleration of a full-lock turn at speed, m/s²: the steering angle against speed is the one
+    /// whose turn circle gives this (atan(wheelbase × grip / speed²)), so a turn never asks for more than the
+    /// tyres' damping and the lean can hold. About g × tan(lean).
+    /// </summary>
+    public float TurnGrip { get; init; } = 8.5f;
     public float Lean { get; init; } = 35f;
     public Vector2 SteerControls { get; init; } = new(1.6f, 3f);
     public float Rake { get; init; } = 22f;

@@ -56,8 +56,9 @@ public static class Bikes
         Torque = 55f,
         Push = [(-1f, 560f), (-0.1f, 600f), (0f, 1400f), (1f, 550f)],
         TopSpeed = 24f,
-        Steer = [(0f, 36f), (8f, 18f), (25f, 7f)],
         Lean = 38f,
+        MaxSteer = 34f,
+        TurnGrip = 9f,
         FrontFriction = new(1.2f, 1.1f),
         RearFriction = new(1.2f, 1f),
         AirRotation = 0.4f,
@@ -93,8 +94,9 @@ public static class Bikes
         Torque = 45f,
         Push = [(-1f, 600f), (-0.1f, 640f), (0f, 1250f), (1f, 570f)],
         TopSpeed = 22f,
-        Steer = [(0f, 34f), (8f, 17f), (22f, 7f)],
         Lean = 28f,
+        MaxSteer = 32f,
+        TurnGrip = 7f,
         FrontFriction = new(1.15f, 1.05f),
         RearFriction = new(1.15f, 1f),
         AirRotation = 0.3f,
@@ -124,8 +126,9 @@ public static class Bikes
         Torque = 75f,
         Push = [(-1f, 900f), (-0.1f, 960f), (0f, 2600f), (1f, 1430f)],
         TopSpeed = 42f,
-        Steer = [(0f, 28f), (8f, 13f), (25f, 5f), (40f, 3f)],
         Lean = 40f,
+        MaxSteer = 26f,
+        TurnGrip = 9f,
         FrontFriction = new(1.15f, 1.05f),
         RearFriction = new(1.15f, 1.05f),
         AirRotation = 0.3f,
@@ -144,6 +147,8 @@ public static class Bikes
 
         var body = scene.Create("Moto " + spec.Name);
         body.Tag = "Motos";
+        body.Layer = BikeParts.BikeLayer;
+        PhysicsScene.For(scene.Host).World.IgnoreLayerCollision(BikeParts.BikeLayer, BikeParts.RiderLayer);
         body.Transform.Position = at;
         body.Transform.Rotation = Angles.R(0f, heading, 0f);
         var rb = body.AddComponent<RigidBody>();
@@ -196,7 +201,9 @@ public static class Bikes
         var fallen = body.CreateChild("ColisoresQueda");
         foreach (var axle in new[] { frontAxle, rearAxle })
         {
-            var sphere = fallen.CreateChild("Roda").AddComponent<SphereCollider>();
+            var wheel = fallen.CreateChild("Roda");
+            wheel.Layer = BikeParts.BikeLayer;
+            var sphere = wheel.AddComponent<SphereCollider>();
             sphere.Transform.LocalPosition = axle;
             sphere.Radius = r;
             sphere.Material = new FrictionMaterial("Queda", 0.7f, 0.6f);
@@ -217,6 +224,7 @@ public static class Bikes
         sound.engineRPM = BikeParts.Lines((0f, 0f), (0.5f, 0.25f), (1f, 0.5f));
         sound.EngineFlow = 4f;
 
+        body.AddComponent<RiderThrow>();
         var moto = body.AddComponent<MotoController>();
         moto.engineSettings = new EngineSettings
         {
@@ -239,7 +247,7 @@ public static class Bikes
         {
             fPhysicMaterial = frontTyre, rPhysicMaterial = rearTyre, fFriction = spec.FrontFriction, rFriction = spec.RearFriction,
         };
-        moto.steerAngle = BikeParts.Lines(spec.Steer);
+        moto.steerAngle = SteerCurve(spec);
         moto.leanCurve = BikeParts.Lines((-1f, -spec.Lean), (1f, spec.Lean));
         moto.steerControls = spec.SteerControls;
         moto.axisAngle = spec.Rake;
@@ -272,6 +280,19 @@ public static class Bikes
         suspension.spring = spring;
 
         return new Bike { Spec = spec, Body = body, Controller = moto, Status = status, Input = input, Buttons = buttons, SeatedRider = seated };
+    }
+
+    static SampledCurve SteerCurve(BikeSpec spec)
+    {
+        float[] speeds = [0f, 3f, 5f, 7f, 9f, 12f, 16f, 20f, 25f, 32f, 45f];
+        var points = new (float, float)[speeds.Length];
+        for (int i = 0; i < speeds.Length; i++)
+        {
+            float v = speeds[i];
+            float angle = v < 0.1f ? spec.MaxSteer : MathF.Atan(spec.Wheelbase * spec.TurnGrip / (v * v)) * Angles.Rad2Deg;
+            points[i] = (v, MathF.Min(spec.MaxSteer, angle));
+        }
+        return BikeParts.Lines(points);
     }
 
     // The visible front wheel carries the steering; its first child spins.

@@ -75,6 +75,7 @@ public static class RiderModel
             var limb = limbs[i];
             var o = root.CreateChild(limb.Name);
             o.Transform.LocalPosition = limb.Centre;
+            o.Layer = BikeParts.RiderLayer;
             var body = o.AddComponent<RigidBody>();
             body.Mass = limb.Mass;
             body.Drag = 0.05f;

@@ -81,10 +81,10 @@ public sealed class RidingHud : Behaviour
         ring.GetComponent<RectTransform>()!.SetAnchors(new Vector2(0.5f, 0.45f), new Vector2(0.5f, 0.45f));
 
         // Bottom right: throttle, brake and the two wheel-lift buttons.
-        var throttle = HoldButton(root, "Acelerar", new Vector2(1f, 0f), new Vector2(170f, 170f), new Vector2(-140f, 260f), 1, "▲", Key.W, Key.UpArrow, out _);
-        var brake = HoldButton(root, "Freio", new Vector2(1f, 0f), new Vector2(170f, 170f), new Vector2(-140f, 80f), -1, "▼", Key.S, Key.DownArrow, out _);
-        var wheelie = HoldButton(root, "Empinar", new Vector2(1f, 0f), new Vector2(150f, 150f), new Vector2(-330f, 110f), 1, "EMPINAR", Key.Space, Key.None, out _);
-        var rearLift = HoldButton(root, "LevantarTraseira", new Vector2(1f, 0f), new Vector2(150f, 150f), new Vector2(-330f, 280f), 1, "TRASEIRA", Key.LeftShift, Key.RightShift, out _);
+        var throttle = HoldButton(root, "Acelerar", new Vector2(1f, 0f), new Vector2(170f, 170f), new Vector2(-150f, 330f), 1, "▲", Key.W, Key.UpArrow, out _);
+        var brake = HoldButton(root, "Freio", new Vector2(1f, 0f), new Vector2(170f, 170f), new Vector2(-150f, 130f), -1, "▼", Key.S, Key.DownArrow, out _);
+        var wheelie = HoldButton(root, "Empinar", new Vector2(1f, 0f), new Vector2(150f, 150f), new Vector2(-345f, 140f), 1, "EMPINAR", Key.Space, Key.None, out _);
+        var rearLift = HoldButton(root, "LevantarTraseira", new Vector2(1f, 0f), new Vector2(150f, 150f), new Vector2(-345f, 320f), 1, "TRASEIRA", Key.LeftShift, Key.RightShift, out _);
 
         moba.joystick = stick;
         moba.forward = throttle;

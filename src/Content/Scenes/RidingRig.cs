@@ -27,10 +27,10 @@ public sealed class RidingRig
         camera.FarClip = 900f;
         follow.AddComponent<AudioListener>();
         var moto = follow.AddComponent<MotoCamera>();
-        moto.distance = 5.2f;
-        moto.height = 1.6f;
+        moto.distance = 5.6f;
+        moto.height = 2.1f;
         moto.heightDamping = 3f;
-        moto.lookAtHeight = 1.0f;
+        moto.lookAtHeight = 1.1f;
         moto.rotationSnapTime = 0.3f;
         var look = follow.AddComponent<MotoPerfectMouseLook>();
         look.autoRotate = true;
