@@ -121,6 +121,12 @@ public sealed partial class PhysicsWorld
         foreach (var c in contacts)
         {
             if (c.Stamp == stamp) continue;
+            if (c.WasTouching && !c.IsSensor)
+            {
+                // Support gone (a shape disabled, a layer pair ignored): whatever rested on it wakes.
+                if (c.BodyA.sleeping && !c.BodyA.outOfBounds) c.BodyA.WakeUp();
+                if (c.BodyB.sleeping && !c.BodyB.outOfBounds) c.BodyB.WakeUp();
+            }
             EndContact(c, contactEvents, triggerEvents);
             contactMap.Remove(Contact.Key(c.A, c.B));
             contactPool.Push(c);
@@ -425,6 +431,8 @@ public sealed partial class PhysicsWorld
         {
             Contact c = contacts[i];
             if (c.A != collider && c.B != collider) continue;
+            c.BodyA.WakeUp();
+            c.BodyB.WakeUp();
             EndContact(c, pendingContactEvents, pendingTriggerEvents);
             contactMap.Remove(Contact.Key(c.A, c.B));
             contacts.RemoveAt(i);

@@ -99,6 +99,7 @@ public sealed partial class PhysicsWorld
         broadPhase.Add(c);
         body.UpdateMass();
         body.WakeUp();
+        body.teleported = true;   // sleepers the new shape overlaps must wake
         return c;
     }
 

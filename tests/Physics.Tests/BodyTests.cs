@@ -103,4 +103,22 @@ public class BodyTests
         for (int i = 0; i < 30; i++) w.Step(Scenes.Dt);
         Assert.True(b.Position.X < -0.09f, $"box at {b.Position}");
     }
+
+    [Theory]
+    [InlineData(true)]    // support disabled
+    [InlineData(false)]   // support destroyed
+    public void Sleeper_falls_when_its_support_goes(bool disable)
+    {
+        var w = Scenes.World();
+        var shelf = Scenes.Ground(w, top: 1f);
+        var floor = Scenes.Ground(w, top: -5f);
+        var b = Scenes.Box(w, new Vector3(0, 1.5f, 0), new Vector3(0.5f));
+        for (int i = 0; i < 100; i++) w.Step(Scenes.Dt);
+        Assert.True(b.IsSleeping);
+        if (disable) shelf.Colliders[0].Enabled = false;
+        else w.DestroyBody(shelf);
+        for (int i = 0; i < 100; i++) w.Step(Scenes.Dt);
+        Assert.InRange(b.Position.Y, -4.6f, -4.4f);
+        _ = floor;
+    }
 }
