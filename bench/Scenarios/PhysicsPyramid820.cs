@@ -16,7 +16,7 @@ public sealed class PhysicsPyramid820 : IScenario
         w.Settings.EnableSleep = false;
         var top = PhysicsPyramid.Build(w, 40, out Vector3 start);
         double seconds = options.Seconds ?? 10;
-        PhysicsBenchKit.Run(w, 1f / 60f, 30, (int)(seconds * 60), null, result);
+        PhysicsBenchKit.Run(w, 1f / 60f, 240, (int)(seconds * 60), null, result);
         result.Set("boxes", 820L);
         result.Set("top_displacement_m", Vector3.Distance(top.Position, start));
         result.Set("reference_ms", 7.5);

@@ -19,7 +19,7 @@ public sealed class PhysicsRagdolls : IScenario
         double seconds = options.Seconds ?? 10;
         // Sleep off: the figure is the cost of ragdolls in motion and settling, not of sleeping ones.
         w.Settings.EnableSleep = false;
-        PhysicsBenchKit.Run(w, 0.02f, 100, (int)(seconds / 0.02), null, result);
+        PhysicsBenchKit.Run(w, 0.02f, 250, (int)(seconds / 0.02), null, result);
         bool finite = true;
         foreach (var p in pelvises) finite &= float.IsFinite(p.Position.Y) && p.Position.Y > -5f;
         result.Set("ragdolls", 10L);
