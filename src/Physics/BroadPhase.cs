@@ -44,8 +44,3 @@ sealed class BroadPhase
         }
     }
 }
-
-interface IPairSink
-{
-    void Pair(Collider a, Collider b);
-}

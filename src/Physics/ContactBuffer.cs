@@ -2,16 +2,6 @@ using System.Numerics;
 
 namespace Asfalto.Physics;
 
-/// <summary>One raw contact from the narrowphase: world point midway between the surfaces, normal from the first shape to the second.</summary>
-struct RawContact
-{
-    public Vector3 Point;
-    public Vector3 Normal;
-
-    /// <summary>Gap between the surfaces along the normal, metres; negative when overlapping.</summary>
-    public float Separation;
-}
-
 /// <summary>Scratch space the narrowphase writes contacts into, reused every pair; reduced to at most four after.</summary>
 sealed class ContactBuffer
 {
