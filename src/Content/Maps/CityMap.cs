@@ -627,12 +627,7 @@ public static class CityMap
             Place(b, MapMarkers.DropOffPrefix + count, door, yaw, MapMarkers.DropOffTag);
         }
 
-        // Every marker gets a node on the street in front of it, so routes reach it.
-        foreach (var m in b.Map.Markers.Values)
-        {
-            var p = m.Transform.Position;
-            var (a, c) = b.Map.Roads.NearestLane(p);
-            if (a >= 0) b.Map.Roads.AddNodeBetween(a, c, p);
-        }
+        // Every marker is linked to the street in front of it, so routes reach it.
+        foreach (var m in b.Map.Markers.Values) b.Map.Roads.AddSpur(m.Transform.Position);
     }
 }

@@ -555,7 +555,7 @@ public static class FavelaMap
         var end = b.Road[^1];
         float y = end.Y;
         var c = new Vector3(0f, y, 196f);
-        g.Box(c + new Vector3(0, -1.5f, 0), new Vector3(30f, 3.1f, 20f), Concrete, bevel: 0f);
+        g.Box(c + new Vector3(0, -1.55f, 0), new Vector3(30f, 3.1f, 20f), Concrete, bevel: 0f);
         // Railing along the south edge, facing the view down the hill.
         for (float x = -14.5f; x <= 14.5f; x += 2.5f)
             g.Box(new Vector3(x, y + 0.55f, c.Z - 9.8f), new Vector3(0.1f, 1.1f, 0.1f), Rebar, bevel: 0f, solid: false);
@@ -656,12 +656,7 @@ public static class FavelaMap
             Place(b, MapMarkers.DropOffPrefix + count, doors[best].Door, doors[best].Yaw, MapMarkers.DropOffTag);
         }
 
-        foreach (var m in b.Map.Markers.Values)
-        {
-            var p = m.Transform.Position;
-            var (a, c) = b.Map.Roads.NearestLane(p);
-            if (a >= 0) b.Map.Roads.AddNodeBetween(a, c, p);
-        }
+        foreach (var m in b.Map.Markers.Values) b.Map.Roads.AddSpur(m.Transform.Position);
     }
 
     static bool Taken(Builder b, Vector3 door)

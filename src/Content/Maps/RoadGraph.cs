@@ -72,6 +72,22 @@ public sealed class RoadGraph
         return n;
     }
 
+    /// <summary>
+    /// Links a place off the road (a forecourt, a door) to it: a node on the nearest road, level with it, and a
+    /// node at <paramref name="place"/> joined to that one both ways. Returns the node at the place, or -1 when
+    /// the graph has no lanes yet.
+    /// </summary>
+    public int AddSpur(Vector3 place, float width = 3f)
+    {
+        var (a, b) = NearestLane(place);
+        if (a < 0) return -1;
+        int onRoad = AddNodeBetween(a, b, place);
+        if (Vector3.DistanceSquared(nodes[onRoad], place) < 0.25f) return onRoad;
+        int at = AddNode(place);
+        Connect(onRoad, at, width);
+        return at;
+    }
+
     /// <summary>The node closest to <paramref name="position"/> (horizontally), or -1 when there are none.</summary>
     public int Nearest(Vector3 position)
     {
