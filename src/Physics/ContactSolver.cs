@@ -85,6 +85,7 @@ static class ContactSolver
         Body a = c.BodyA, b = c.BodyB;
         Vector3 dpA = a.deltaPosition, dpB = b.deltaPosition;
         Vector3 daA = a.deltaAngle, daB = b.deltaAngle;
+        Vector3 dp = dpB - dpA;
         Vector3 vA = a.linearVelocity, wA = a.angularVelocity, vB = b.linearVelocity, wB = b.angularVelocity;
         Vector3 lmA = a.linearMask * a.invMass, lmB = b.linearMask * b.invMass;
         // Friction first, against the normal impulses of the last pass; then the normal rows have the last word.
@@ -117,8 +118,8 @@ static class ContactSolver
             ref ContactPoint p = ref c.Points[reverse ? count - 1 - k : k];
             Vector3 n = p.Normal;
             // Separation now: the bodies' motion since the collision pass, rotation to first order.
-            Vector3 d = dpB - dpA + Vector3.Cross(daB, p.AnchorB) - Vector3.Cross(daA, p.AnchorA);
-            float s = Vector3.Dot(d, n) + p.Separation;
+            // (Δθ × r)·n = Δθ·(r × n), and r × n is already at hand.
+            float s = Vector3.Dot(dp, n) + Vector3.Dot(daB, p.RnB) - Vector3.Dot(daA, p.RnA) + p.Separation;
             float bias, massScale = 1f, impulseScale = 0f;
             if (s > 0f) bias = s * invH;
             else if (useBias)
