@@ -146,9 +146,14 @@ public sealed class StaticGeometry
             float mid = (a0 + a1) * 0.5f;
             var inward = new Vector3(0, MathF.Cos(mid), -MathF.Sin(mid));
             Quad(new Vector3(x0, p0.Y, p0.X), new Vector3(x1, p0.Y, p0.X), new Vector3(x1, p1.Y, p1.X), new Vector3(x0, p1.Y, p1.X), inward, surface);
-            // Side walls of the strip, down to the ground.
-            Quad(new Vector3(x0, 0, p0.X), new Vector3(x0, p0.Y, p0.X), new Vector3(x0, p1.Y, p1.X), new Vector3(x0, 0, p1.X), -Vector3.UnitX, side);
-            Quad(new Vector3(x1, 0, p0.X), new Vector3(x1, p0.Y, p0.X), new Vector3(x1, p1.Y, p1.X), new Vector3(x1, 0, p1.X), Vector3.UnitX, side);
+            // Side walls of the strip, down to the ground; the first strip starts on the ground, so its walls are triangles.
+            for (int s = 0; s < 2; s++)
+            {
+                float x = s == 0 ? x0 : x1;
+                var outward = s == 0 ? -Vector3.UnitX : Vector3.UnitX;
+                if (p0.Y < 1e-4f) Face([new Vector3(x, 0, p0.X), new Vector3(x, p1.Y, p1.X), new Vector3(x, 0, p1.X)], outward, side);
+                else Quad(new Vector3(x, 0, p0.X), new Vector3(x, p0.Y, p0.X), new Vector3(x, p1.Y, p1.X), new Vector3(x, 0, p1.X), outward, side);
+            }
         }
         Quad(new Vector3(x0, 0, zStart + radius), new Vector3(x1, 0, zStart + radius), new Vector3(x1, radius, zStart + radius),
              new Vector3(x0, radius, zStart + radius), Vector3.UnitZ, side);

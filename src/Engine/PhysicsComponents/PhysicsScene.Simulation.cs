@@ -313,8 +313,6 @@ public sealed partial class PhysicsScene
                     for (int i = 0; i < idx.Length; i++) idx[i] = mesh.Indices[i];
                     link.Mesh = new P.TriangleMesh(verts, idx);
                     link.MeshScale = scale;
-                    if (link.Mesh.SkippedTriangles > 0)
-                        host.Log.Warning($"Mesh collider \"{c.Object.Name}\": {link.Mesh.SkippedTriangles} degenerate or repeated triangles skipped");
                 }
                 def.Mesh = link.Mesh;
                 break;
