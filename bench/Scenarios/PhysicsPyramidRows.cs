@@ -19,5 +19,13 @@ public sealed class PhysicsPyramidRows : IScenario
         result.Set("boxes", 210L);
         result.Set("top_displacement_m", moved);
         result.Set("stands", moved < 0.1f);
+
+        // The same pyramid kept awake the whole time: stands on the solver alone, not on falling asleep.
+        var awake = new PhysicsWorld(new WorldSettings { EnableSleep = false });
+        var awakeTop = PhysicsPyramid.Build(awake, 20, out Vector3 awakeStart);
+        for (int i = 0; i < (int)(seconds / 0.02); i++) awake.Step(0.02f);
+        float awakeMoved = Vector3.Distance(awakeTop.Position, awakeStart);
+        result.Set("top_displacement_without_sleep_m", awakeMoved);
+        result.Set("stands_without_sleep", awakeMoved < 0.1f);
     }
 }
