@@ -9,10 +9,16 @@ namespace Asfalto.Content.Models;
 /// </summary>
 public static class BikeParts
 {
-    /// <summary>Physics layer of the bike's shapes.</summary>
+    /// <summary>Physics layer of the bike's body shapes (its box, the shapes it lies on after a fall).</summary>
     public const int BikeLayer = 8;
 
-    /// <summary>Physics layer of the thrown rider's limbs; it does not collide with the bike's, so a rider thrown from the seat never starts inside the bike.</summary>
+    /// <summary>
+    /// Physics layer of the wheels and the suspension bodies. Wheels do not collide with the bike's body: a wheel
+    /// pushed up by a hard hit on a ramp would otherwise touch the box with its tyre's speed and throw the rider.
+    /// </summary>
+    public const int WheelLayer = 10;
+
+    /// <summary>Physics layer of the thrown rider's limbs; they do not collide with the bike, so a rider thrown from the seat never starts inside it.</summary>
     public const int RiderLayer = 9;
 
     public static readonly Color Tyre = Color.FromHex("#212121");
@@ -95,7 +101,7 @@ public static class BikeParts
     {
         var o = parent.CreateChild(name);
         o.Transform.LocalPosition = at;
-        o.Layer = BikeLayer;
+        o.Layer = WheelLayer;
         var body = o.AddComponent<RigidBody>();
         body.Mass = mass;
         body.AngularDrag = 0.05f;
@@ -104,6 +110,15 @@ public static class BikeParts
         joint.AngularXMotion = joint.AngularYMotion = joint.AngularZMotion = JointMotion.Locked;
         joint.ConnectedBody = to;
         return (o, body, joint);
+    }
+
+    /// <summary>Sets which of the bike's layers collide: none of the body, the wheels and the thrown rider with each other.</summary>
+    public static void SeparateLayers(Scene scene)
+    {
+        var world = PhysicsScene.For(scene.Host).World;
+        world.IgnoreLayerCollision(BikeLayer, WheelLayer);
+        world.IgnoreLayerCollision(BikeLayer, RiderLayer);
+        world.IgnoreLayerCollision(WheelLayer, RiderLayer);
     }
 
     /// <summary>A wheel body: a sphere collider with its tyre material, spinning freely about the joint's x axis.</summary>

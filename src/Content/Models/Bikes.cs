@@ -78,7 +78,7 @@ public static class Bikes
         WheelRadius = 0.3f,
         TyreWidth = 0.13f,
         Wheelbase = 1.35f,
-        FrontTrack = 0.22f,
+        FrontTrack = 0.19f,
         BodyMass = 130f,
         WheelMass = 13f,
         ForkMass = 16f,
@@ -94,9 +94,10 @@ public static class Bikes
         Torque = 45f,
         Push = [(-1f, 600f), (-0.1f, 640f), (0f, 1250f), (1f, 570f)],
         TopSpeed = 22f,
-        Lean = 28f,
+        // The two front wheels sit on one rigid axle: a deep lean would push one of them into the ground.
+        Lean = 9f,
         MaxSteer = 32f,
-        TurnGrip = 7f,
+        TurnGrip = 6f,
         FrontFriction = new(1.15f, 1.05f),
         RearFriction = new(1.15f, 1f),
         AirRotation = 0.3f,
@@ -148,7 +149,7 @@ public static class Bikes
         var body = scene.Create("Moto " + spec.Name);
         body.Tag = "Motos";
         body.Layer = BikeParts.BikeLayer;
-        PhysicsScene.For(scene.Host).World.IgnoreLayerCollision(BikeParts.BikeLayer, BikeParts.RiderLayer);
+        BikeParts.SeparateLayers(scene);
         body.Transform.Position = at;
         body.Transform.Rotation = Angles.R(0f, heading, 0f);
         var rb = body.AddComponent<RigidBody>();

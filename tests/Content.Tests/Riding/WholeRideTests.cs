@@ -1,4 +1,5 @@
 using System.Numerics;
+using Asfalto.Content.Maps;
 using Asfalto.Content.Models;
 using Asfalto.Engine;
 
@@ -35,5 +36,108 @@ public class WholeRideTests
         Assert.InRange(ride.Observable(RideObservables.Distance), 100, 420);
         Assert.Equal(0, ride.Observable(RideObservables.Falls));
         Assert.Equal(RideObservables.OnBike, ride.Host.Observables.GetText(RideObservables.RiderStatus));
+    }
+
+    [Fact]
+    public void A_ramp_at_speed_gives_air_time_and_stunt_mode_and_the_bike_lands_riding()
+    {
+        // A run-up from behind the kicker's landing to the medium ramp (2.2 m high), throttle off at the lip.
+        var ride = new TrackRide();
+        ride.Bike.Body.Transform.Position = new Vector3(0f, 0f, 70f);
+        ride.Keys.Hold(Key.W);
+        float lip = StuntTrack.Ramps[1].Z;
+        bool lipPassed = false;
+        ride.Seconds(6f, () =>
+        {
+            if (!lipPassed && ride.Position.Z > lip - 1.5f) { ride.Keys.Release(Key.W); lipPassed = true; }
+            if (lipPassed) RideRider.LevelInTheAir(ride);
+        });
+        ride.Keys.ReleaseAll();
+        ride.Keys.Hold(Key.W);
+        ride.Seconds(2f);
+
+        Assert.Empty(ride.Errors);
+        Assert.InRange(ride.Observable(RideObservables.Airborne), 0.5, 5);
+        Assert.InRange(ride.Observable(RideObservables.Stunt), 0.3, 3);
+        Assert.Equal(0, ride.Observable(RideObservables.Falls));
+        Assert.True(ride.Position.Z > StuntTrack.Ramps[1].Z + 30f, $"the bike stopped at z = {ride.Position.Z}");
+        Assert.True(ride.Speed > 5f);
+    }
+
+    [Fact]
+    public void A_wall_at_speed_throws_the_rider_whose_ragdoll_goes_after_4_8_s_and_the_bike_is_ridden_again()
+    {
+        // Straight at the first crash wall (z = 360, x from -15 to 0) from 60 m before it.
+        var ride = new TrackRide();
+        var start = new Vector3(-7.5f, 0f, StuntTrack.WallZ - 60f);
+        ride.Bike.Body.Transform.Position = start;
+        ride.Keys.Hold(Key.W);
+        SceneObject? ragdoll = null;
+        float thrownAt = -1f, time = 0f;
+        ride.Seconds(8f, () =>
+        {
+            time += 1f / 60f;
+            if (ragdoll == null && ride.Bike.Status.instantiatedRagdoll != null) { ragdoll = ride.Bike.Status.instantiatedRagdoll; thrownAt = time; }
+        });
+
+        Assert.NotNull(ragdoll);
+        Assert.Equal(1, ride.Observable(RideObservables.Falls));
+        Assert.Contains("pode cair dnovo", ride.Log.Messages(LogLevel.Info));
+        Assert.Equal(11, ragdoll!.GetComponentsInChildren<RigidBody>().Count);
+        var hips = ragdoll.Transform.Find(RiderModel.HipsName);
+        Assert.NotNull(hips);
+        Assert.Same(hips, ride.Host.FindFirst<MotoCamera>()!.target);
+        Assert.False(ride.Moto.Enabled);
+        Assert.False(ride.Bike.SeatedRider.ActiveSelf);
+
+        // Back on the bike 4.8 s after the throw: the ragdoll is gone and the controller is on.
+        ride.Seconds(thrownAt + 4.9f - time);
+        Assert.True(ragdoll.IsDestroyed);
+        Assert.Equal(RideObservables.OnBike, ride.Host.Observables.GetText(RideObservables.RiderStatus));
+        Assert.True(ride.Moto.Enabled);
+        Assert.True(ride.Bike.SeatedRider.ActiveSelf);
+
+        // Reverse away from the wall, turn and ride off.
+        ride.Keys.ReleaseAll();
+        ride.Keys.Hold(Key.S);
+        ride.Seconds(2f);
+        Assert.True(ride.Moto.isReversing);
+        ride.Keys.ReleaseAll();
+        ride.Keys.Hold(Key.W, Key.D);
+        ride.Seconds(1.5f);
+        ride.Keys.Release(Key.D);
+        ride.Seconds(1.5f);
+        Assert.Empty(ride.Errors);
+        Assert.Equal(1, ride.Observable(RideObservables.Falls));
+        Assert.True(ride.Speed > 5f, $"speed {ride.Speed}");
+        Assert.InRange(ride.Heading, 20f, 160f);
+    }
+
+    [Theory, MemberData(nameof(AllBikes))]
+    public void Every_bike_accelerates_turns_both_ways_brakes_and_reverses(string bike)
+    {
+        var ride = new TrackRide(Bikes.ByName(bike));
+        ride.Bike.Body.Transform.Position = new Vector3(-11f, 0f, -25f);
+        ride.Keys.Hold(Key.W);
+        ride.Seconds(2f);
+        Assert.InRange(ride.Speed, 7f, 25f);
+
+        // Through the turns at about 9 m/s, as a rider would hold the throttle.
+        void Cruise() { if (ride.Speed < 9f) ride.Keys.Hold(Key.W); else ride.Keys.Release(Key.W); }
+        ride.Keys.Hold(Key.D);
+        ride.Seconds(1f, Cruise);
+        float right = Angles.Wrap180(ride.Heading);
+        Assert.InRange(right, 12f, 120f);
+        ride.Keys.Release(Key.D);
+        ride.Keys.Hold(Key.A);
+        ride.Seconds(2f, Cruise);
+        Assert.True(Angles.Wrap180(ride.Heading) < right - 20f, $"heading {ride.Heading} after {right} to the right");
+        ride.Keys.ReleaseAll();
+
+        ride.Keys.Hold(Key.S);
+        ride.Seconds(4f);
+        Assert.True(ride.Moto.isReversing, $"speed {ride.Speed} at {ride.Position}");
+        Assert.Empty(ride.Errors);
+        Assert.Equal(0, ride.Observable(RideObservables.Falls));
     }
 }

@@ -1,0 +1,57 @@
+using System.Diagnostics;
+using System.Numerics;
+using Asfalto.Content.Maps;
+using Asfalto.Content.Models;
+using Asfalto.Engine;
+using Xunit.Abstractions;
+
+namespace Asfalto.Content.Tests.Riding;
+
+// A long ride with random keys: nothing logs an error, nothing leaves the fenced ground, nothing turns NaN.
+public class RandomRideTests(ITestOutputHelper output)
+{
+    static readonly Key[] Steering = [Key.A, Key.D];
+
+    // Ten minutes on the street bike with the arrow scheme; two on the scooter (two front wheels) with the joystick scheme.
+    [Theory]
+    [InlineData("Rua", 1, 11, 10f)]
+    [InlineData("Scooter", 0, 12, 2f)]
+    public void A_random_ride_logs_no_error_stays_on_the_fenced_ground_and_never_turns_NaN(string bike, int scheme, int seed, float minutes)
+    {
+        var ride = new TrackRide(Bikes.ByName(bike), scheme);
+        var random = new Random(seed);
+        var bodies = ride.Bike.Body.GetComponentsInChildren<RigidBody>(true);
+        float nextChange = 0f, time = 0f, stuck = 0f;
+        var clock = Stopwatch.StartNew();
+        for (int frame = 0; frame < minutes * 60f * 60f; frame++)
+        {
+            time += 1f / 60f;
+            if (time >= nextChange)
+            {
+                ride.Keys.ReleaseAll();
+                int roll = random.Next(100);
+                if (roll < 70) ride.Keys.Hold(Key.W);
+                else if (roll < 85) ride.Keys.Hold(Key.S);
+                if (random.Next(100) < 45) ride.Keys.Hold(Steering[random.Next(2)]);
+                if (random.Next(100) < 15) ride.Keys.Hold(Key.Space);
+                if (random.Next(100) < 10) ride.Keys.Hold(Key.LeftShift);
+                if (stuck > 3f) { ride.Keys.ReleaseAll(); ride.Keys.Hold(Key.S, Steering[random.Next(2)]); stuck = 0f; }
+                nextChange = time + 0.4f + (float)random.NextDouble() * 1.6f;
+            }
+            ride.Seconds(1f / 60f);
+            stuck = ride.Speed < 0.5f ? stuck + 1f / 60f : 0f;
+            if (frame % 6 != 0) continue;
+            foreach (var b in bodies)
+            {
+                Vector3 p = b.Position;
+                Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z) && float.IsFinite(b.Velocity.Length()), $"{b.Object.Name} at {p} after {time:0.0} s");
+                Assert.InRange(p.X, -StuntTrack.FenceX, StuntTrack.FenceX);
+                Assert.InRange(p.Z, StuntTrack.FenceZ0, StuntTrack.FenceZ1);
+                Assert.InRange(p.Y, -1f, 40f);
+            }
+        }
+        output.WriteLine($"{bike}: {minutes} min in {clock.ElapsedMilliseconds} ms; top {ride.Observable(RideObservables.TopSpeed):0} km/h, {ride.Observable(RideObservables.Distance):0} m, air {ride.Observable(RideObservables.Airborne):0.0} s, falls {ride.Observable(RideObservables.Falls)}");
+        Assert.Empty(ride.Errors);
+        Assert.True(ride.Observable(RideObservables.Distance) > 200);
+    }
+}
