@@ -94,6 +94,7 @@ public sealed class Body
         {
             if (type == value) return;
             type = value;
+            world.BodyTypeChanged(this);
             UpdateMass();
             if (type == BodyType.Static)
             {

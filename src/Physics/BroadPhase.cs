@@ -1,19 +1,22 @@
 namespace Asfalto.Physics;
 
 /// <summary>
-/// Sweep and prune along x over enlarged collider bounds. The sort is an insertion sort of last step's order,
+/// Sweep and prune along x over the enlarged bounds of the colliders of moving (dynamic and kinematic) bodies. The sort is an insertion sort of last step's order,
 /// nearly free when little moves, stable, and so deterministic: pairs come out in the same order every run.
 /// </summary>
 sealed class BroadPhase
 {
     readonly List<Collider> sorted = new();
 
+    /// <summary>The colliders in sweep order (of the last step).</summary>
+    public List<Collider> Sorted => sorted;
+
     public void Add(Collider c) => sorted.Add(c);
 
     public void Remove(Collider c) => sorted.Remove(c);
 
-    /// <summary>Calls <paramref name="sink"/> for every overlapping pair of fat bounds; a is earlier in x.</summary>
-    public void FindPairs<TSink>(Aabb[] fat, ref TSink sink) where TSink : struct, IPairSink
+    /// <summary>Brings the sweep order up to date with this step's bounds.</summary>
+    public void Sort(Aabb[] fat)
     {
         int n = sorted.Count;
         for (int i = 1; i < n; i++)
@@ -28,6 +31,12 @@ sealed class BroadPhase
             }
             sorted[j + 1] = c;
         }
+    }
+
+    /// <summary>Calls <paramref name="sink"/> for every overlapping pair of fat bounds, in sweep order; call <see cref="Sort"/> first.</summary>
+    public void FindPairs<TSink>(Aabb[] fat, ref TSink sink) where TSink : struct, IPairSink
+    {
+        int n = sorted.Count;
         for (int i = 0; i < n; i++)
         {
             Collider a = sorted[i];

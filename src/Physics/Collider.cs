@@ -8,6 +8,7 @@ public sealed class Collider
     internal readonly int Id;
     internal int Index;
     internal bool enabled;
+    internal bool inStaticTree;
     internal Vector3 worldPosition;
     internal Quaternion worldOrientation = Quaternion.Identity;
     internal Aabb aabb;

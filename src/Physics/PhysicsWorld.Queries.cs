@@ -23,7 +23,10 @@ public sealed partial class PhysicsWorld
         Vector3 inv = MathUtil.SafeInverse(dir);
         float best = maxDistance;
         bool found = false;
-        foreach (var c in colliders)
+        queryHits.Clear();
+        foreach (var c in broadPhase.Sorted) queryHits.Add(c);
+        staticTree.RayQuery(origin, inv, maxDistance, queryHits);
+        foreach (var c in queryHits)
         {
             if (!c.enabled || (layerMask & (1 << c.Layer)) == 0 || (c.IsTrigger && !includeTriggers)) continue;
             if (!c.aabb.RayTest(origin, inv, best, out _)) continue;
@@ -117,6 +120,7 @@ public sealed partial class PhysicsWorld
     }
 
     readonly List<int> overlapTriangles = new();
+    readonly List<Collider> queryHits = new();
 
     /// <summary>Adds to <paramref name="results"/> every enabled collider overlapping the sphere; returns how many were added.</summary>
     public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = AllLayers, bool includeTriggers = false)
@@ -124,7 +128,10 @@ public sealed partial class PhysicsWorld
         if (!MathUtil.IsFinite(center) || !(radius >= 0f) || !float.IsFinite(radius)) return 0;
         var box = new Aabb(center - new Vector3(radius), center + new Vector3(radius));
         int added = 0;
-        foreach (var c in colliders)
+        queryHits.Clear();
+        foreach (var c in broadPhase.Sorted) queryHits.Add(c);
+        staticTree.Query(box, queryHits);
+        foreach (var c in queryHits)
         {
             if (!c.enabled || (layerMask & (1 << c.Layer)) == 0 || (c.IsTrigger && !includeTriggers) || !c.aabb.Overlaps(box)) continue;
             if (SphereOverlaps(c, center, radius))

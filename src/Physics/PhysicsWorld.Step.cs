@@ -17,6 +17,7 @@ public sealed partial class PhysicsWorld
     readonly List<D6Joint> activeJoints = new();
     Aabb[] fat = new Aabb[64];
     float[] restScratch = new float[64];
+    readonly List<Collider> staticHits = new();
     int stamp;
     float stepDt;
 
@@ -115,6 +116,17 @@ public sealed partial class PhysicsWorld
         nextContacts.Clear();
         solverContacts.Clear();
         var sink = new PairSink { World = this };
+        broadPhase.Sort(fat);
+        // Moving colliders against the static tree first, in sweep order: solving what rests on the ground
+        // before what rests on top is what keeps stacks steady. Then the moving pairs.
+        foreach (var c in broadPhase.Sorted)
+        {
+            if (!c.enabled) continue;
+            Aabb box = fat[c.Index].Expanded(baseMargin);
+            staticHits.Clear();
+            staticTree.Query(box, staticHits);
+            foreach (var s in staticHits) OnPair(c, s);
+        }
         broadPhase.FindPairs(fat, ref sink);
 
         // Contacts no longer found end here.

@@ -14,6 +14,7 @@ public sealed partial class PhysicsWorld
     readonly List<D6Joint> joints = new();
     readonly Body worldBody;
     readonly BroadPhase broadPhase = new();
+    readonly StaticTree staticTree = new();
     readonly Narrowphase narrowphase = new();
     readonly ContactBuffer contactBuffer = new();
     int nextColliderId = 1;
@@ -96,7 +97,7 @@ public sealed partial class PhysicsWorld
         colliders.Add(c);
         body.colliders.Add(c);
         c.UpdateWorld(body.Position, body.orientation);
-        broadPhase.Add(c);
+        Track(c);
         body.UpdateMass();
         body.WakeUp();
         body.teleported = true;   // sleepers the new shape overlaps must wake
@@ -108,7 +109,7 @@ public sealed partial class PhysicsWorld
     {
         if (!c.IsAlive) return;
         EndContactsOf(c);
-        broadPhase.Remove(c);
+        Untrack(c);
         colliders.RemoveAt(c.Index);
         for (int i = c.Index; i < colliders.Count; i++) colliders[i].Index = i;
         c.Body.colliders.Remove(c);
@@ -157,6 +158,30 @@ public sealed partial class PhysicsWorld
     internal void BodyMoved(Body body)
     {
         foreach (var c in body.colliders) c.UpdateWorld(body.Position, body.orientation);
+        if (body.type == BodyType.Static && body.colliders.Count > 0) staticTree.MarkDirty();
+    }
+
+    /// <summary>Static bodies' colliders live in the static tree, the others in the sweep.</summary>
+    void Track(Collider c)
+    {
+        c.inStaticTree = c.Body.type == BodyType.Static;
+        if (c.inStaticTree) staticTree.Add(c);
+        else broadPhase.Add(c);
+    }
+
+    void Untrack(Collider c)
+    {
+        if (c.inStaticTree) staticTree.Remove(c);
+        else broadPhase.Remove(c);
+    }
+
+    internal void BodyTypeChanged(Body body)
+    {
+        foreach (var c in body.colliders)
+        {
+            Untrack(c);
+            Track(c);
+        }
     }
 
     readonly uint[] layerCollisions = Enumerable.Repeat(uint.MaxValue, 32).ToArray();

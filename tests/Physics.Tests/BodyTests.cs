@@ -121,4 +121,23 @@ public class BodyTests
         Assert.InRange(b.Position.Y, -4.6f, -4.4f);
         _ = floor;
     }
+
+    [Fact]
+    public void Changing_type_moves_a_body_between_resting_and_falling()
+    {
+        var w = Scenes.World();
+        Scenes.Ground(w);
+        var crate = w.CreateBody(new BodyDef { Type = BodyType.Static, Position = new Vector3(0, 3, 0) });
+        w.AddCollider(crate, new ColliderDef { Shape = ShapeType.Box, HalfExtents = new Vector3(0.5f) });
+        for (int i = 0; i < 20; i++) w.Step(Scenes.Dt);
+        Assert.Equal(3f, crate.Position.Y);
+        Assert.True(w.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, 20f, out RayHit high));
+        Assert.Equal(6.5f, high.Distance, 4);
+        crate.Type = BodyType.Dynamic;
+        for (int i = 0; i < 150; i++) w.Step(Scenes.Dt);
+        Assert.InRange(crate.Position.Y, 0.48f, 0.51f);
+        crate.Type = BodyType.Static;
+        Assert.True(w.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, 20f, out RayHit low));
+        Assert.InRange(low.Distance, 8.99f, 9.02f);
+    }
 }
