@@ -140,4 +140,39 @@ public class WholeRideTests
         Assert.Empty(ride.Errors);
         Assert.Equal(0, ride.Observable(RideObservables.Falls));
     }
+
+    [Theory, MemberData(nameof(AllBikes))]
+    public void Every_bike_wheelies_and_lifts_its_rear_wheel_in_second_gear(string bike)
+    {
+        // Wheelie: the arrow scheme's wheelie button (Space) with the throttle held.
+        var ride = new TrackRide(Bikes.ByName(bike));
+        ride.Bike.Body.Transform.Position = FlatLane;
+        ride.Keys.Hold(Key.W);
+        ride.Seconds(1f);
+        ride.Keys.Hold(Key.Space);
+        float noseUp = 0f;
+        ride.Seconds(2f, () => noseUp = MathF.Max(noseUp, -Angles.Wrap180(ride.Bike.Body.Transform.EulerAngles.X)));
+        Assert.InRange(noseUp, 20f, 80f);
+
+        // Rear lift: the joystick scheme's rear-lift button (Shift), throttle off, in second gear.
+        var stop = new TrackRide(Bikes.ByName(bike), scheme: 0);
+        stop.Bike.Body.Transform.Position = FlatLane;
+        stop.Keys.Hold(Key.W);
+        stop.Seconds(0.5f);
+        while (stop.Moto.engineSettings.currentGear != 2) stop.Seconds(1f / 60f);
+        stop.Keys.ReleaseAll();
+        stop.Keys.Hold(Key.LeftShift);
+        float noseDown = 0f, rearUp = 0f;
+        stop.Seconds(1.5f, () =>
+        {
+            noseDown = MathF.Max(noseDown, Angles.Wrap180(stop.Bike.Body.Transform.EulerAngles.X));
+            rearUp = MathF.Max(rearUp, stop.Moto.rWheelRb.Position.Y - stop.Bike.Spec.WheelRadius);
+        });
+        Assert.InRange(noseDown, 10f, 60f);
+        Assert.True(rearUp > 0.2f, $"rear wheel up by {rearUp} m");
+
+        Assert.Empty(ride.Errors);
+        Assert.Empty(stop.Errors);
+        Assert.Equal(0, ride.Observable(RideObservables.Falls) + stop.Observable(RideObservables.Falls));
+    }
 }
