@@ -57,7 +57,9 @@ public sealed class D6Joint
         Vector3 otherAnchor = def.AutoConfigureConnectedAnchor ? InverseTransform(other, worldAnchor) : def.ConnectedAnchor;
         localAnchorA = SwapBodies ? otherAnchor : def.Anchor;
         localAnchorB = SwapBodies ? def.Anchor : otherAnchor;
-        SetAxesInternal(def.Axis, def.SecondaryAxis);
+        Vector3 axis = def.Axis, secondary = def.SecondaryAxis;
+        ToOwnerFrame(ref axis, ref secondary);
+        SetAxesInternal(axis, secondary);
     }
 
     /// <summary>The body that carries the joint.</summary>
@@ -138,15 +140,18 @@ public sealed class D6Joint
             world.Log(PhysicsLogLevel.Error, $"Joint on \"{Owner.Name}\": refused axes {axis}, {secondaryAxis}");
             return;
         }
-        if (SwapBodies)
-        {
-            // Axes come in the carrying body's frame; the frame owner is the connected one.
-            Quaternion toA = Quaternion.Conjugate(A.orientation) * B.orientation;
-            axis = Vector3.Transform(axis, toA);
-            secondaryAxis = Vector3.Transform(secondaryAxis, toA);
-        }
+        ToOwnerFrame(ref axis, ref secondaryAxis);
         SetAxesInternal(axis, secondaryAxis);
         Array.Clear(impulses);
+    }
+
+    /// <summary>Axes come in the carrying body's frame; when swapped, the frame owner is the connected one.</summary>
+    void ToOwnerFrame(ref Vector3 axis, ref Vector3 secondary)
+    {
+        if (!SwapBodies) return;
+        Quaternion toA = Quaternion.Conjugate(A.orientation) * B.orientation;
+        axis = Vector3.Transform(axis, toA);
+        secondary = Vector3.Transform(secondary, toA);
     }
 
     void SetAxesInternal(Vector3 axis, Vector3 secondary)

@@ -188,4 +188,34 @@ public class JointTests
         // The connected frame is the world's: the body turning +θ turns the world −θ relative to it.
         Assert.InRange(most, MathF.Abs(stop) - 0.02f, MathF.Abs(stop) + 0.03f);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Swapped_joint_holds_the_same_and_frees_the_same_axis(bool swap)
+    {
+        // A wheel on a tilted frame, spin axis free along the frame's x: swapping which side owns the frame
+        // changes nothing a rider would see.
+        var w = World();
+        w.Settings.Gravity = Vector3.Zero;
+        var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f);
+        var frame = w.CreateBody(new BodyDef { Name = "frame", Position = Vector3.Zero, Orientation = tilt, Mass = 50f });
+        w.AddCollider(frame, new ColliderDef { Shape = ShapeType.Box, HalfExtents = new Vector3(0.2f) });
+        var wheel = w.CreateBody(new BodyDef { Name = "wheel", Position = Vector3.Transform(new Vector3(0, 0, 1), tilt), Mass = 5f, MaxAngularVelocity = float.PositiveInfinity, AngularDrag = 0f });
+        w.AddCollider(wheel, new ColliderDef { Shape = ShapeType.Sphere, Radius = 0.3f });
+        var j = w.CreateJoint(new D6JointDef
+        {
+            Body = frame, ConnectedBody = wheel, Anchor = new Vector3(0, 0, 1), SwapBodies = swap,
+            XMotion = D6Motion.Locked, YMotion = D6Motion.Locked, ZMotion = D6Motion.Locked,
+            AngularXMotion = D6Motion.Free, AngularYMotion = D6Motion.Locked, AngularZMotion = D6Motion.Locked,
+        })!;
+        Vector3 spinAxis = Vector3.Transform(Vector3.UnitX, tilt);
+        wheel.AngularVelocity = spinAxis * 5f + Vector3.UnitY * 3f;
+        for (int i = 0; i < 50; i++) w.Step(Scenes.Dt);
+        Assert.True(Vector3.Distance(j.WorldAnchor, j.WorldConnectedAnchor) < 0.01f);
+        spinAxis = Vector3.Transform(Vector3.UnitX, frame.Orientation);
+        Vector3 relative = wheel.AngularVelocity - frame.AngularVelocity;
+        Assert.True(Vector3.Dot(relative, spinAxis) > 2f, $"spin lost: {relative}");
+        Assert.True((relative - spinAxis * Vector3.Dot(relative, spinAxis)).Length() < 0.05f, $"locked axes turn: {relative}");
+    }
 }
