@@ -37,6 +37,7 @@ public sealed class PhysicsBikeSoak : IScenario
         int nonFinite = -1, exploded = -1, separated = -1;
         float topSpeed = 0f;
         var samples = new List<double>(steps);
+        long allocated = 0;
         for (int i = 0; i < steps; i++)
         {
             if (i % 10 == 0)
@@ -58,9 +59,11 @@ public sealed class PhysicsBikeSoak : IScenario
                 }
             }
             wheels[1].AddTorque(Vector3.Transform(Vector3.UnitX, frame.Orientation) * 150f);
+            long bytes = Stats.AllocatedBytes();
             long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             w.Step(0.02f);
             samples.Add((System.Diagnostics.Stopwatch.GetTimestamp() - t0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency);
+            if (i >= 500) allocated += Stats.AllocatedBytes() - bytes;
             float speed = frame.LinearVelocity.Length();
             topSpeed = MathF.Max(topSpeed, speed);
             if (nonFinite < 0 && !(float.IsFinite(frame.Position.X) && float.IsFinite(speed))) nonFinite = i;
@@ -68,6 +71,7 @@ public sealed class PhysicsBikeSoak : IScenario
             if (separated < 0 && Vector3.Distance(frame.Position, wheels[0].Position) > 1.5f) separated = i;
         }
         result.SetTimings("", samples);
+        result.Set("alloc_bytes_per_step", (double)allocated / Math.Max(1, steps - 500));
         result.Set("simulated_s", seconds);
         result.Set("first_non_finite_step", (long)nonFinite);
         result.Set("first_explosion_step", (long)exploded);
