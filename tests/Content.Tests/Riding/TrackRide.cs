@@ -8,6 +8,7 @@ namespace Asfalto.Content.Tests.Riding;
 /// <summary>Keys held down by a test, fed to the host each frame like a keyboard.</summary>
 sealed class HeldKeys : IInputSource
 {
+    static readonly Key[] AllKeys = Enum.GetValues<Key>();
     readonly HashSet<Key> held = new();
 
     public void Hold(params Key[] keys) { foreach (var k in keys) held.Add(k); }
@@ -18,7 +19,7 @@ sealed class HeldKeys : IInputSource
 
     public void Poll(InputState input, GameTime time)
     {
-        foreach (Key k in Enum.GetValues<Key>())
+        foreach (Key k in AllKeys)
             if (k != Key.None) input.SetKey(k, held.Contains(k));
     }
 }
