@@ -218,4 +218,23 @@ public class JointTests
         Assert.True(Vector3.Dot(relative, spinAxis) > 2f, $"spin lost: {relative}");
         Assert.True((relative - spinAxis * Vector3.Dot(relative, spinAxis)).Length() < 0.05f, $"locked axes turn: {relative}");
     }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.5f, 1.5f)]
+    public void Linear_limit_bounciness_sends_back_its_share_of_the_speed(float bounciness, float expectedSpeed)
+    {
+        var w = World();
+        w.Settings.Gravity = Vector3.Zero;
+        var b = Free(w, Vector3.Zero, 1f);
+        w.CreateJoint(new D6JointDef
+        {
+            Body = b, XMotion = D6Motion.Limited, YMotion = D6Motion.Locked, ZMotion = D6Motion.Locked,
+            AngularXMotion = D6Motion.Locked, AngularYMotion = D6Motion.Locked, AngularZMotion = D6Motion.Locked,
+            LinearLimit = 0.5f, LinearLimitBounciness = bounciness,
+        });
+        b.LinearVelocity = new Vector3(3, 0, 0);
+        for (int i = 0; i < 15; i++) w.Step(Scenes.Dt);
+        Assert.Equal(-expectedSpeed, b.LinearVelocity.X, 1);
+    }
 }

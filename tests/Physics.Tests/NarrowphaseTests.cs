@@ -13,6 +13,7 @@ public class NarrowphaseTests
         { "box1", Vector3.Zero, "sphere1", new Vector3(0, 0, -1.5f), -0.5f, -Vector3.UnitZ, new Vector3(0, 0, -0.75f) },
         { "sphere1", Vector3.Zero, "capsuleY", new Vector3(1.2f, 0.3f, 0), -0.3f, Vector3.UnitX, new Vector3(0.85f, 0, 0) },
         { "capsuleY", Vector3.Zero, "capsuleX", new Vector3(0, 1.6f, 0), -0.4f, Vector3.UnitY, new Vector3(0, 1.3f, 0) },
+        { "capsuleX", Vector3.Zero, "capsuleX", new Vector3(0.5f, 0.9f, 0), -0.1f, Vector3.UnitY, new Vector3(1f, 0.45f, 0) },   // parallel: both ends of the overlap
         { "capsuleX", Vector3.Zero, "box1", new Vector3(0, 1.4f, 0), -0.1f, Vector3.UnitY, new Vector3(1, 0.45f, 0) },
         { "box1", Vector3.Zero, "box1", new Vector3(0.3f, 1.95f, 0.2f), -0.05f, Vector3.UnitY, new Vector3(1f, 0.975f, 1f) },
         { "box1", new Vector3(0, 1.9f, 0), "box1", Vector3.Zero, -0.1f, -Vector3.UnitY, new Vector3(-1f, 0.95f, 1f) },
