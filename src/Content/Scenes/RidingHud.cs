@@ -57,8 +57,8 @@ public sealed class RidingHud : Behaviour
         var moba = bike.Input;
 
         // Bottom left, arrow scheme: the steering buttons; their arrows show only in that scheme.
-        var left = HoldButton(root, "Esquerda", new Vector2(0f, 0f), new Vector2(150f, 150f), new Vector2(220f, 170f), -1, "◀", Key.A, Key.LeftArrow, out var leftArrow);
-        var right = HoldButton(root, "Direita", new Vector2(0f, 0f), new Vector2(150f, 150f), new Vector2(420f, 170f), 1, "▶", Key.D, Key.RightArrow, out var rightArrow);
+        var left = HoldButton(root, "Esquerda", new Vector2(0f, 0f), new Vector2(150f, 150f), new Vector2(220f, 170f), -1, "←", Key.A, Key.LeftArrow, out var leftArrow);
+        var right = HoldButton(root, "Direita", new Vector2(0f, 0f), new Vector2(150f, 150f), new Vector2(420f, 170f), 1, "→", Key.D, Key.RightArrow, out var rightArrow);
 
         // Bottom left, joystick scheme: the touch area of the floating stick, above the arrows so that it takes the touches.
         var stickArea = Element(root, "Joystick", Vector2.Zero, Vector2.Zero, new Vector2(760f, 560f), new Vector2(0f, 0f));
