@@ -175,4 +175,37 @@ public class WholeRideTests
         Assert.Empty(stop.Errors);
         Assert.Equal(0, ride.Observable(RideObservables.Falls) + stop.Observable(RideObservables.Falls));
     }
+
+    [Fact]
+    public void A_second_fall_skips_the_advert_with_a_warning_and_completes_once()
+    {
+        var ride = new TrackRide();
+        ride.Bike.Body.Transform.Position = new Vector3(-7.5f, 0f, StuntTrack.WallZ - 60f);
+        int copies = 0;
+        SceneObject? last = null;
+        void Count()
+        {
+            var r = ride.Bike.Status.instantiatedRagdoll;
+            if (r != null && r != last) { copies++; last = r; }
+        }
+        ride.Keys.Hold(Key.W);
+        ride.Seconds(8f, Count);
+        ride.Seconds(3f, Count);                      // back on the bike
+        ride.Keys.ReleaseAll();
+        ride.Keys.Hold(Key.S);
+        ride.Seconds(8f, Count);                      // back off 20 m or so at the reversing speed
+        ride.Keys.ReleaseAll();
+        ride.Keys.Hold(Key.W);
+        ride.Seconds(5f, Count);                      // and into the wall again
+
+        Assert.Equal(2, ride.Observable(RideObservables.Falls));
+        Assert.Equal(2, copies);
+        Assert.Contains("resetar o jogo e chamar um anuncio", ride.Log.Messages(LogLevel.Info));
+        Assert.Single(ride.Log.Messages(LogLevel.Warning), m => m == "AdsManager ausente: anúncio da queda ignorado");
+        Assert.True(ride.Bike.Status.prevDislodged);
+        ride.Seconds(5f, Count);
+        Assert.Equal(2, copies);
+        Assert.Equal(RideObservables.OnBike, ride.Host.Observables.GetText(RideObservables.RiderStatus));
+        Assert.Empty(ride.Errors);
+    }
 }
