@@ -43,6 +43,7 @@ public sealed class RidingRig
         helmetCamera.FieldOfView = 75f;
         helmetCamera.NearClip = 0.05f;
         helmetCamera.FarClip = 900f;
+        helmet.AddComponent<AudioListener>();
 
         var views = scene.Create("Vistas");
         var cycler = views.AddComponent<trocacan>();
