@@ -1,0 +1,72 @@
+using System.Numerics;
+using Asfalto.Engine;
+
+namespace Asfalto.Content.Tests.Riding;
+
+// The riding HUD on "CenaPISTA": its buttons reach the bike, its keys hold the buttons, its labels follow the bike.
+public class RidingHudTests
+{
+    static SceneObject Find(TrackRide ride, string name) => ride.Host.FindByName(name) ?? throw new InvalidOperationException(name);
+
+    [Fact]
+    public void The_scheme_buttons_store_the_choice_and_show_the_scheme_s_controls()
+    {
+        var ride = new TrackRide(scheme: 0);
+        ride.Seconds(0.2f);
+        var stick = ride.Bike.Input.joystick.Object;
+        var wheelie = ride.Bike.Input.wheelie.Object;
+        Assert.True(stick.ActiveSelf);
+        Assert.False(wheelie.ActiveSelf);
+
+        Find(ride, "BotaoSetas").GetComponent<Button>()!.Click();
+        ride.Seconds(0.1f);
+        Assert.Equal(1, ride.Host.Prefs.GetInt("selectController", -1));
+        Assert.False(stick.ActiveSelf);
+        Assert.True(wheelie.ActiveSelf);
+        // The steering buttons stay live in both schemes (their keys must work); only their arrows hide.
+        Assert.True(Find(ride, "Esquerda").ActiveSelf);
+
+        Find(ride, "BotaoJoystick").GetComponent<Button>()!.Click();
+        ride.Seconds(0.1f);
+        Assert.Equal(0, ride.Host.Prefs.GetInt("selectController", -1));
+        Assert.True(stick.ActiveSelf);
+        Assert.Empty(ride.Errors);
+    }
+
+    [Fact]
+    public void C_switches_to_the_helmet_view_and_back()
+    {
+        var ride = new TrackRide();
+        ride.Seconds(0.2f);
+        var follow = ride.Host.FindWithTag("CameraCarro")!;
+        var helmet = ride.Bike.Body.Transform.Find("Camera Capacete")!.Object;
+        Assert.True(follow.ActiveSelf && !helmet.ActiveSelf);
+        for (int press = 0; press < 2; press++)
+        {
+            ride.Keys.Hold(Key.C);
+            ride.Seconds(0.1f);
+            ride.Keys.Release(Key.C);
+            ride.Seconds(0.1f);
+            Assert.Equal(press == 0, helmet.ActiveSelf);
+            Assert.Equal(press == 1, follow.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void The_speed_label_shows_km_h_and_the_gear_label_the_engaged_gear_while_the_dismount_control_hides()
+    {
+        var ride = new TrackRide();
+        ride.Bike.Body.Transform.Position = new Vector3(11f, 0f, -25f);
+        ride.Seconds(0.5f);
+        var dismount = ride.Moto.ativaoudesativasair;
+        Assert.True(dismount.ActiveSelf);
+        ride.Keys.Hold(Key.UpArrow);
+        ride.Seconds(3f);
+        var speed = Find(ride, "Velocidade").GetComponent<TextLabel>()!;
+        var gear = Find(ride, "Marcha").GetComponent<TextLabel>()!;
+        Assert.Equal(((int)MathF.Round(ride.Speed * 3.6f)).ToString(System.Globalization.CultureInfo.InvariantCulture), speed.Text);
+        int engaged = ride.Moto.engineSettings.currentGear;
+        Assert.Equal(engaged == 0 ? "N" : engaged + "ª", gear.Text);
+        Assert.False(dismount.ActiveSelf);
+    }
+}
