@@ -131,19 +131,20 @@ public static class CityMap
     static void Ground(Builder b)
     {
         var g = b.G;
-        // The road surface under everything, in tiles so that each is culled on its own; one flat collision face.
-        const float tile = 100f;
-        for (float x = -HalfSize; x < HalfSize; x += tile)
-        for (float z = -HalfSize; z < HalfSize; z += tile)
-        {
-            g.Face([new(x, 0, z), new(x + tile, 0, z), new(x + tile, 0, z + tile), new(x, 0, z + tile)], Vector3.UnitY, Asphalt, solid: false);
-            g.EndPiece($"Asfalto {x:0} {z:0}");
-        }
+        // The road surface is drawn street by street (no asphalt hidden under the blocks); one flat collision face.
         g.SolidFace([new(-HalfSize - 50, 0, -HalfSize - 50), new(HalfSize + 50, 0, -HalfSize - 50), new(HalfSize + 50, 0, HalfSize + 50), new(-HalfSize - 50, 0, HalfSize + 50)], Vector3.UnitY);
-        // Grass beyond the wall, a little lower, so the horizon is not bare.
-        g.Face([new(-HalfSize - 400, -0.3f, -HalfSize - 400), new(HalfSize + 400, -0.3f, -HalfSize - 400), new(HalfSize + 400, -0.3f, HalfSize + 400), new(-HalfSize - 400, -0.3f, HalfSize + 400)],
-               Vector3.UnitY, Grass, solid: false);
-        g.EndPiece("Campo");
+        // Grass beyond the wall, a little lower, so the horizon is not bare: four bands round the city, none under it.
+        const float far = HalfSize + 400f;
+        for (int side = 0; side < 4; side++)
+        {
+            float s = side % 2 == 0 ? -1f : 1f;
+            if (side < 2)
+                g.Face([new(s * HalfSize, -0.3f, -far), new(s * far, -0.3f, -far), new(s * far, -0.3f, far), new(s * HalfSize, -0.3f, far)], Vector3.UnitY, Grass, solid: false);
+            else
+                g.Face([new(-HalfSize, -0.3f, s * HalfSize), new(HalfSize, -0.3f, s * HalfSize), new(HalfSize, -0.3f, s * far), new(-HalfSize, -0.3f, s * far)], Vector3.UnitY, Grass, solid: false);
+            g.EndPiece($"Campo {side}");
+        }
+
     }
 
     // ---- blocks ----
@@ -278,17 +279,24 @@ public static class CityMap
                   kind == BlockUse.Police ? TankBlue : Red, bevel: 0.1f, solid: false);
         }
 
+        // Windows: each pane near the camera; from far away one band of glass per storey stands in for the row.
         g.Use(b.Materials.Windows);
         int columns = Math.Max(1, (int)((faceLength - 1f) / 3.2f));
         float pitch = faceLength / columns;
         for (int s = 1; s < storeys; s++)
         {
             float y0 = Kerb + GroundStorey + (s - 1) * Storey + 0.8f;
+            g.Detail(true);
             for (int c = 0; c < columns; c++)
             {
                 float u = c * pitch + pitch / 2;
                 g.Face([P(u - 0.7f, y0, 0.04f), P(u + 0.7f, y0, 0.04f), P(u + 0.7f, y0 + 1.6f, 0.04f), P(u - 0.7f, y0 + 1.6f, 0.04f)], front, Glass, solid: false);
             }
+            g.Detail(false);
+            g.FarOnly(true);
+            float band0 = pitch / 2 - 0.7f, band1 = faceLength - pitch / 2 + 0.7f;
+            g.Face([P(band0, y0 + 0.3f, 0.04f), P(band1, y0 + 0.3f, 0.04f), P(band1, y0 + 1.3f, 0.04f), P(band0, y0 + 1.3f, 0.04f)], front, Glass, solid: false);
+            g.FarOnly(false);
         }
         g.Use(null);
 
@@ -485,6 +493,10 @@ public static class CityMap
                 for (int c = 0; c + 1 < cross.Length; c++)
                 {
                     float from = cross[c].Centre + cross[c].Width / 2, to = cross[c + 1].Centre - cross[c + 1].Width / 2;
+                    // North–south asphalt also covers the crossings at its ends; east–west runs between them.
+                    float paveFrom = k == 0 ? cross[c].Centre - cross[c].Width / 2 : from;
+                    float paveTo = k == 0 && c + 2 == cross.Length ? cross[c + 1].Centre + cross[c + 1].Width / 2 : to;
+                    Pave(b, k == 0, street, paveFrom, paveTo);
                     Segment(b, k == 0, street, from, to);
                     g.EndPiece($"Rua {(k == 0 ? "x" : "z")} {street.Centre:0} {from:0}");
                 }
@@ -495,6 +507,15 @@ public static class CityMap
             }
         }
         // Redraw blocks over the street bands on the picture is not needed: streets run only between blocks.
+    }
+
+    static void Pave(Builder b, bool northSouth, Street street, float from, float to)
+    {
+        float h = street.Width / 2;
+        if (northSouth)
+            b.G.Face([new(street.Centre - h, 0, from), new(street.Centre + h, 0, from), new(street.Centre + h, 0, to), new(street.Centre - h, 0, to)], Vector3.UnitY, Asphalt, solid: false);
+        else
+            b.G.Face([new(from, 0, street.Centre - h), new(to, 0, street.Centre - h), new(to, 0, street.Centre + h), new(from, 0, street.Centre + h)], Vector3.UnitY, Asphalt, solid: false);
     }
 
     // One stretch of street between two crossings: along z when `northSouth`, at `street.Centre` across.
@@ -512,6 +533,8 @@ public static class CityMap
                   northSouth ? new Vector3(3f, Kerb, to - from - 4f) : new Vector3(to - from - 4f, Kerb, 3f), KerbStone, bevel: 0f);
             Strip(-1.3f, 1.3f, from + 2.2f, to - 2.2f, Kerb + 0.005f, Grass);
             for (float s = from + 10f; s < to - 8f; s += 18f) Palm(b, P(0, Kerb, s), 7f + (int)(MathF.Abs(s) % 3f));
+            // Lane lines and crossings are too fine to see from far away.
+            g.Detail(true);
             for (float s = from + 3f; s < to - 3f; s += 8f)
             {
                 float e = MathF.Min(s + 3.5f, to - 3f);
@@ -521,6 +544,7 @@ public static class CityMap
         }
         else
         {
+            g.Detail(true);
             for (float s = from + 3f; s < to - 3f; s += 8f)
                 Strip(-0.08f, 0.08f, s, MathF.Min(s + 3.5f, to - 3f), 0.015f, PaintYellow);
         }
@@ -535,6 +559,7 @@ public static class CityMap
                 Strip(a, a + 0.6f, s0, s0 + 3f, 0.015f, PaintWhite);
             }
         }
+        g.Detail(false);
     }
 
     // ---- the wall round the city ----

@@ -241,9 +241,26 @@ public static class FavelaMap
                 var c = new Vector3(x0 + Cell, h[i + 1, j + 1], z0 + Cell);
                 var d = new Vector3(x0, h[i, j + 1], z0 + Cell);
                 var color = z0 < FlatEdge - 2f ? Concrete : GroundColor(a.Y, i * 31 + j * 17);
+                g.Detail(true);
+                Triangle(g, a, bx, c, color);
+                Triangle(g, a, c, d, color);
+                g.Detail(false);
+            }
+            // From far away, cells twice the size, in the colours of their first corner.
+            g.FarOnly(true);
+            for (int i = ci; i < Math.Min(n, ci + chunk); i += 2)
+            for (int j = cj; j < Math.Min(n, cj + chunk); j += 2)
+            {
+                int i1 = Math.Min(n, i + 2), j1 = Math.Min(n, j + 2);
+                var a = new Vector3(-HalfSize + i * Cell, h[i, j], -HalfSize + j * Cell);
+                var bx = new Vector3(-HalfSize + i1 * Cell, h[i1, j], -HalfSize + j * Cell);
+                var c = new Vector3(-HalfSize + i1 * Cell, h[i1, j1], -HalfSize + j1 * Cell);
+                var d = new Vector3(-HalfSize + i * Cell, h[i, j1], -HalfSize + j1 * Cell);
+                var color = a.Z < FlatEdge - 2f ? Concrete : GroundColor(a.Y, i * 31 + j * 17);
                 Triangle(g, a, bx, c, color);
                 Triangle(g, a, c, d, color);
             }
+            g.FarOnly(false);
             g.EndPiece($"Morro {ci} {cj}");
         }
         // The picture: the hill shaded by height.
@@ -312,6 +329,7 @@ public static class FavelaMap
             float z = FlatEdge - 2f;
             float top = HalfSize - 30f;
             int count = 0;
+            float flightStart = z;
             while (z < top)
             {
                 const float run = 0.8f;
@@ -321,12 +339,23 @@ public static class FavelaMap
                 {
                     // A step: its tread at the ground's height at its upper edge.
                     float low = MathF.Min(h0, h1) - 0.3f, high = MathF.Max(h0, h1) + 0.02f;
-                    g.Box(new Vector3(ax, (low + high) / 2, z + run / 2), new Vector3(AlleyWidth, high - low, run), KerbStone, bevel: 0f);
+                    g.Detail(true);
+                    g.Block(new Vector3(ax, (low + high) / 2, z + run / 2), new Vector3(AlleyWidth, high - low, run), KerbStone);
+                    g.Detail(false);
                 }
                 z += run;
-                if (++count % 40 == 0) g.EndPiece($"Escadaria {ax:0} {z:0}");
+                if (++count % 40 == 0 || z >= top)
+                {
+                    // From far away a slope stands in for the flight.
+                    float y0 = Ground(b, ax, flightStart) + 0.1f, y1 = Ground(b, ax, z) + 0.1f;
+                    g.FarOnly(true);
+                    g.Face([new(ax - AlleyWidth / 2, y0, flightStart), new(ax + AlleyWidth / 2, y0, flightStart), new(ax + AlleyWidth / 2, y1, z), new(ax - AlleyWidth / 2, y1, z)],
+                           new Vector3(0, z - flightStart, y0 - y1), KerbStone, solid: false);
+                    g.FarOnly(false);
+                    g.EndPiece($"Escadaria {ax:0} {z:0}");
+                    flightStart = z;
+                }
             }
-            g.EndPiece($"Escadaria {ax:0} fim");
             b.Picture.FillRect(new Vector2(ax - AlleyWidth / 2, FlatEdge), new Vector2(ax + AlleyWidth / 2, top), KerbStone);
         }
     }
@@ -338,11 +367,17 @@ public static class FavelaMap
         var g = b.G;
         var r = b.Random;
         const float pitch = 6.2f;
-        int built = 0;
-        for (float x = -HalfSize + 6f; x < HalfSize - 6f; x += pitch)
+        // Lots on a grid, built tile by tile (6 × 6 lots, about 37 m) so each tile is one piece, culled on its own.
+        int lots = (int)((HalfSize * 2 - 14f) / pitch);
+        const int tile = 6;
+        for (int ti = 0; ti < lots; ti += tile)
+        for (int tj = 0; tj < lots; tj += tile)
         {
-            for (float z = FlatEdge + 4f; z < HalfSize - 8f; z += pitch)
+            for (int i = ti; i < Math.Min(lots, ti + tile); i++)
+            for (int j = tj; j < Math.Min(lots, tj + tile); j++)
             {
+                float x = -HalfSize + 6f + i * pitch, z = FlatEdge + 4f + j * pitch;
+                if (z >= HalfSize - 8f) continue;
                 float w = 4f + (float)r.NextDouble() * 1.8f, dpt = 4f + (float)r.NextDouble() * 1.8f;
                 float cx = x + (float)(r.NextDouble() - 0.5) * 0.6f, cz = z + (float)(r.NextDouble() - 0.5) * 0.6f;
                 int storeys = 1 + r.Next(0, 4);
@@ -350,7 +385,7 @@ public static class FavelaMap
                 int extras = r.Next(0, 16);
                 if (MathF.Abs(cx) < 30f && cz > 176f) continue;                        // the lookout
                 if (InAlley(cx, cz, w / 2 + 0.5f)) continue;
-                float d = ToRoad(b.Road, cx, cz, out float roadY);
+                float d = ToRoad(b.Road, cx, cz, out _);
                 if (d < RoadWidth / 2 + MathF.Max(w, dpt) / 2 + 1f) continue;
                 House(b, cx, cz, w, dpt, storeys, Walls[colour], extras);
                 // Houses just off the road have a door on it: candidate drop-off addresses.
@@ -361,9 +396,8 @@ public static class FavelaMap
                     float yaw = MathF.Atan2(-towards.X, -towards.Y) * 180f / MathF.PI;
                     b.RoadsideDoors.Add((new Vector3(door.X, Ground(b, door.X, door.Y), door.Y), yaw));
                 }
-                if (++built % 90 == 0) g.EndPiece($"Casas {built}");
             }
-            g.EndPiece($"Casas x {x:0}");
+            g.EndPiece($"Casas {ti} {tj}");
         }
     }
 
@@ -399,7 +433,7 @@ public static class FavelaMap
         float baseY = lo - 0.5f;
         int lower = storeys > 2 ? storeys - 1 : storeys;
         float top = hi + lower * Storey;
-        g.Box(new Vector3(cx, (baseY + top) / 2, cz), new Vector3(w, top - baseY, d), wall, bevel: 0f);
+        g.Block(new Vector3(cx, (baseY + top) / 2, cz), new Vector3(w, top - baseY, d), wall);
         float roof = top;
         if (storeys > 2)
         {
@@ -407,7 +441,7 @@ public static class FavelaMap
             float uw = w * 0.75f, ud = d * 0.7f;
             float ox = (extras % 2 == 0 ? -1 : 1) * (w - uw) / 2, oz = (extras % 4 < 2 ? -1 : 1) * (d - ud) / 2;
             var upper = extras % 3 == 0 ? Walls[(extras * 5) % Walls.Length] : wall;
-            g.Box(new Vector3(cx + ox, top + Storey / 2, cz + oz), new Vector3(uw, Storey, ud), upper, bevel: 0f);
+            g.Block(new Vector3(cx + ox, top + Storey / 2, cz + oz), new Vector3(uw, Storey, ud), upper);
             roof = top + Storey;
         }
         // Windows on the south face (downhill, towards the square), at odd places on each storey.
@@ -420,10 +454,11 @@ public static class FavelaMap
             g.Face([new(cx + u - 0.5f, y, face), new(cx + u + 0.5f, y, face), new(cx + u + 0.5f, y + 1.0f, face), new(cx + u - 0.5f, y + 1.0f, face)], -Vector3.UnitZ, Glass, solid: false);
         }
         g.Use(null);
+        g.Detail(true);
         if (extras < 5)
         {
-            // Rebar left for the next storey.
-            for (int k = 0; k < 4; k++)
+            // Rebar left for the next storey, at two corners.
+            for (int k = 0; k < 4; k += 3)
                 g.Box(new Vector3(cx + ((k & 1) == 0 ? -w / 2 + 0.2f : w / 2 - 0.2f), roof + 0.6f, cz + ((k & 2) == 0 ? -d / 2 + 0.2f : d / 2 - 0.2f)),
                       new Vector3(0.06f, 1.2f, 0.06f), Rebar, bevel: 0f, solid: false);
         }
@@ -438,6 +473,7 @@ public static class FavelaMap
             for (int k = 0; k < 3; k++)
                 g.Box(new Vector3(cx - w / 3 + k * w / 3, roof + 0.9f, cz), new Vector3(0.6f, 0.6f, 0.02f), Walls[(k * 3 + 4) % Walls.Length], bevel: 0f, solid: false);
         }
+        g.Detail(false);
         b.Picture.FillRect(new Vector2(cx - w / 2, cz - d / 2), new Vector2(cx + w / 2, cz + d / 2), wall);
     }
 

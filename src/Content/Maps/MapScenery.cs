@@ -28,6 +28,7 @@ public static class MapScenery
         cam.Tag = "MainCamera";
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 65f;
+        camera.FarClip = map.ViewDistance;
         cam.AddComponent<AudioListener>();
         var route = cam.AddComponent<RouteCamera>();
         var points = new Vector3[Math.Max(0, map.DenseLoop.Count - 1)];

@@ -32,6 +32,12 @@ public sealed class OpenWorldMap : Component
     /// <summary>The material of every street lamp's head: its "_EmissionColor" is the lamp light.</summary>
     [NotCopied] public Material? LampMaterial;
 
+    /// <summary>
+    /// How far the map's cameras see at most, metres: beyond this the fog is full and nothing is drawn, whatever
+    /// the quality level allows (streets and the hillside hide what lies further anyway).
+    /// </summary>
+    public float ViewDistance = 220f;
+
     /// <summary>Hash of every mesh and the collision mesh: the same seed gives the same digest.</summary>
     public ulong Digest;
 

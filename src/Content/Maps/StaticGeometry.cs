@@ -13,31 +13,55 @@ public sealed class StaticGeometry
     readonly Scene scene;
     readonly SceneObject root;
     readonly Material material;
-    readonly MeshBuilder piece = new();
     readonly List<Vector3> collisionVertices = new();
     readonly List<int> collisionIndices = new();
-    // Faces in other materials than the main one (window glass, lamps), kept apart until the piece ends.
-    readonly List<(Material Material, MeshBuilder Builder)> extra = new();
-    MeshBuilder current;
+    // What the piece being built holds, one slot per material (the main one first: window glass, lamps after it).
+    // Each slot keeps the faces drawn near and, apart, the cheaper ones drawn from far away.
+    readonly List<Slot> slots = new();
+    Slot current;
+    bool detail;
     ulong digest = 14695981039346656037UL;
+
+    sealed class Slot(Material material)
+    {
+        public readonly Material Material = material;
+        public readonly MeshBuilder Near = new();
+        public readonly MeshBuilder Far = new();
+        public bool HasDetail;
+    }
 
     public StaticGeometry(Scene scene, string rootName, Material material)
     {
         this.scene = scene;
         this.material = material;
-        current = piece;
+        current = new Slot(material);
+        slots.Add(current);
         root = scene.Create(rootName);
     }
 
     /// <summary>Faces added from now on use <paramref name="faceMaterial"/> (the main material when null), until the next call.</summary>
     public void Use(Material? faceMaterial)
     {
-        if (faceMaterial == null || faceMaterial == material) { current = piece; return; }
-        foreach (var (m, b) in extra)
-            if (m == faceMaterial) { current = b; return; }
-        current = new MeshBuilder();
-        extra.Add((faceMaterial, current));
+        faceMaterial ??= material;
+        foreach (var slot in slots)
+            if (slot.Material == faceMaterial) { current = slot; return; }
+        current = new Slot(faceMaterial);
+        slots.Add(current);
     }
+
+    /// <summary>
+    /// While on, what is added is small detail (rebar, tanks, clutter): drawn near the camera, left out of the
+    /// far stand-in that the renderer draws beyond its level-of-detail distance. Bevels are always left out there.
+    /// </summary>
+    public void Detail(bool on) => detail = on;
+
+    /// <summary>
+    /// While on, what is added is drawn only from far away: the simpler stand-in for detail added with
+    /// <see cref="Detail"/> (a band of glass for a row of windows, a slope for a flight of steps). Never solid.
+    /// </summary>
+    public void FarOnly(bool on) => farOnly = on;
+
+    bool farOnly;
 
     /// <summary>
     /// A hash of every mesh made so far (positions, normals, colours) and, after <see cref="Finish"/>, of the
@@ -61,7 +85,15 @@ public sealed class StaticGeometry
     public void Face(ReadOnlySpan<Vector3> corners, Vector3 outward, Color color, bool solid = true)
     {
         Room(corners.Length);
-        current.AddFace(corners, outward, color);
+        if (farOnly)
+        {
+            current.Far.AddFace(corners, outward, color);
+            current.HasDetail = true;
+            return;
+        }
+        current.Near.AddFace(corners, outward, color);
+        if (detail) current.HasDetail = true;
+        else current.Far.AddFace(corners, outward, color);
         if (solid) AddCollisionFace(corners, outward);
     }
 
@@ -88,7 +120,15 @@ public sealed class StaticGeometry
     public void Box(Vector3 center, Vector3 size, Color color, float bevel = 0.06f, bool solid = true)
     {
         Room(bevel > 0f ? 96 : 24);
-        current.AddBox(center, size, bevel, color);
+        if (farOnly)
+        {
+            current.Far.AddBox(center, size, 0f, color);
+            current.HasDetail = true;
+            return;
+        }
+        current.Near.AddBox(center, size, bevel, color);
+        if (detail || bevel > 0f) current.HasDetail = true;
+        if (!detail) current.Far.AddBox(center, size, 0f, color);
         if (!solid) return;
         Vector3 h = size * 0.5f;
         Vector3 min = center - h, max = center + h;
@@ -159,6 +199,37 @@ public sealed class StaticGeometry
              new Vector3(x0, radius, zStart + radius), Vector3.UnitZ, side);
     }
 
+    /// <summary>
+    /// A box standing on the ground or sunk into it, drawn without its bottom face (which nobody sees), collided
+    /// as a whole box.
+    /// </summary>
+    public void Block(Vector3 center, Vector3 size, Color color, bool solid = true)
+    {
+        Room(20);
+        var h = size * 0.5f;
+        Vector3 min = center - h, max = center + h;
+        Span<Vector3> q = stackalloc Vector3[4];
+        q[0] = new(min.X, max.Y, min.Z); q[1] = new(max.X, max.Y, min.Z); q[2] = new(max.X, max.Y, max.Z); q[3] = new(min.X, max.Y, max.Z);
+        AddBoth(q, Vector3.UnitY, color);
+        q[0] = new(min.X, min.Y, min.Z); q[1] = new(max.X, min.Y, min.Z); q[2] = new(max.X, max.Y, min.Z); q[3] = new(min.X, max.Y, min.Z);
+        AddBoth(q, -Vector3.UnitZ, color);
+        q[0] = new(min.X, min.Y, max.Z); q[1] = new(max.X, min.Y, max.Z); q[2] = new(max.X, max.Y, max.Z); q[3] = new(min.X, max.Y, max.Z);
+        AddBoth(q, Vector3.UnitZ, color);
+        q[0] = new(min.X, min.Y, min.Z); q[1] = new(min.X, min.Y, max.Z); q[2] = new(min.X, max.Y, max.Z); q[3] = new(min.X, max.Y, min.Z);
+        AddBoth(q, -Vector3.UnitX, color);
+        q[0] = new(max.X, min.Y, min.Z); q[1] = new(max.X, min.Y, max.Z); q[2] = new(max.X, max.Y, max.Z); q[3] = new(max.X, max.Y, min.Z);
+        AddBoth(q, Vector3.UnitX, color);
+        if (solid && !farOnly) AddCollisionBox(min, max);
+    }
+
+    void AddBoth(ReadOnlySpan<Vector3> corners, Vector3 outward, Color color)
+    {
+        if (farOnly) { current.Far.AddFace(corners, outward, color); current.HasDetail = true; return; }
+        current.Near.AddFace(corners, outward, color);
+        if (detail) current.HasDetail = true;
+        else current.Far.AddFace(corners, outward, color);
+    }
+
     /// <summary>A collision-only box (an invisible wall, a simpler stand-in for detailed faces).</summary>
     public void SolidBox(Vector3 center, Vector3 size)
     {
@@ -173,30 +244,29 @@ public sealed class StaticGeometry
     public void Cylinder(Vector3 center, float radius, float height, int sides, Color color)
     {
         Room(sides * 6 + 2);
-        current.AddCylinder(center, radius, height, sides, color);
+        if (farOnly)
+        {
+            current.Far.AddCylinder(center, radius, height, sides, color);
+            current.HasDetail = true;
+            return;
+        }
+        current.Near.AddCylinder(center, radius, height, sides, color);
+        if (detail) current.HasDetail = true;
+        else current.Far.AddCylinder(center, radius, height, sides, color);
     }
 
     /// <summary>Turns what was added since the last call into a static piece named <paramref name="name"/>.</summary>
     public SceneObject EndPiece(string name)
     {
         var obj = scene.Create(name, root.Transform);
-        if (piece.VertexCount > 0)
+        for (int i = 0; i < slots.Count; i++)
         {
-            var renderer = obj.AddComponent<MeshRenderer>();
-            renderer.Mesh = Seal(piece, name);
-            renderer.SharedMaterial = material;
-            renderer.IsStatic = true;
+            var slot = slots[i];
+            if (slot.Near.VertexCount == 0) continue;
+            var holder = i == 0 ? obj : scene.Create(name + " " + slot.Material.Name, obj.Transform);
+            Emit(holder, slot, i == 0 ? name : holder.Name);
         }
-        foreach (var (m, b) in extra)
-        {
-            if (b.VertexCount == 0) continue;
-            var child = scene.Create(name + " " + m.Name, obj.Transform);
-            var r = child.AddComponent<MeshRenderer>();
-            r.Mesh = Seal(b, name + " " + m.Name);
-            r.SharedMaterial = m;
-            r.IsStatic = true;
-        }
-        current = piece;
+        current = slots[0];
         splits = 0;
         return obj;
     }
@@ -206,23 +276,32 @@ public sealed class StaticGeometry
     // A piece that would pass the 16-bit vertex limit is cut: what it holds so far becomes a piece of its own.
     void Room(int vertices)
     {
-        if (current.VertexCount + vertices <= Mesh.MaxVertices) return;
-        var keep = current;
-        int index = current == piece ? -1 : extra.FindIndex(e => e.Builder == keep);
+        if (current.Near.VertexCount + vertices <= Mesh.MaxVertices && current.Far.VertexCount + vertices <= Mesh.MaxVertices) return;
         var part = scene.Create("Parte " + (++splits), root.Transform);
-        var r = part.AddComponent<MeshRenderer>();
-        r.Mesh = Seal(current, part.Name);
-        r.SharedMaterial = index < 0 ? material : extra[index].Material;
-        r.IsStatic = true;
-        current = keep;
+        Emit(part, current, part.Name);
     }
 
-    Mesh Seal(MeshBuilder builder, string name)
+    void Emit(SceneObject holder, Slot slot, string name)
+    {
+        var renderer = holder.AddComponent<MeshRenderer>();
+        var mesh = Seal(slot.Near, name);
+        if (slot.HasDetail) mesh.Lod = Seal(slot.Far, name + " longe", drawnNear: false);
+        slot.Far.Clear();
+        slot.HasDetail = false;
+        renderer.Mesh = mesh;
+        renderer.SharedMaterial = slot.Material;
+        renderer.IsStatic = true;
+    }
+
+    Mesh Seal(MeshBuilder builder, string name, bool drawnNear = true)
     {
         var mesh = builder.ToMesh(name);
         builder.Clear();
-        RenderVertexCount += mesh.VertexCount;
-        RenderTriangleCount += mesh.TriangleCount;
+        if (drawnNear)
+        {
+            RenderVertexCount += mesh.VertexCount;
+            RenderTriangleCount += mesh.TriangleCount;
+        }
         foreach (var v in mesh.Vertices) Mix(v);
         foreach (var n in mesh.Normals) Mix(n);
         if (mesh.Colors != null)

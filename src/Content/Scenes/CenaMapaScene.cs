@@ -53,6 +53,11 @@ public static class CenaMapaScene
         var bike = Bikes.Build(scene, spec, at, heading);
         bike.Body.AddComponent<RideObservables>();
         var rig = RidingRig.Build(scene, bike);
+        foreach (var view in new[] { rig.FollowCamera, rig.HelmetCamera })
+        {
+            var camera = view.GetComponent<Camera>();
+            if (camera != null) camera.FarClip = MathF.Min(camera.FarClip, map.ViewDistance);
+        }
         RidingHud.Build(scene, bike, rig);
         return bike;
     }

@@ -1,0 +1,132 @@
+using System.Diagnostics;
+using Asfalto.Content;
+using Asfalto.Content.Maps;
+using Asfalto.Desktop;
+using Asfalto.Desktop.Rendering;
+using Asfalto.Desktop.Ui;
+using Asfalto.Engine;
+using Raylib_cs;
+
+namespace Asfalto.Bench.Scenarios;
+
+/// <summary>
+/// Frame rate of a map's riding scene at 1280×720 in a real window: the scene as the game loads it (map, bike,
+/// HUD), seen from a camera flown round the map's dense loop at riding speed and eye height. Each frame is timed
+/// whole: the host's frame, drawing the world and the HUD, and the swap. Peak resident memory is the process's.
+/// </summary>
+public abstract class MapRender : IScenario
+{
+    public abstract string Name { get; }
+    public abstract string Description { get; }
+    protected abstract int MapId { get; }
+
+    public void Run(BenchOptions options, BenchResult result)
+    {
+        if (Display.Missing() is { } reason)
+        {
+            result.Set("error", reason + " (run under xvfb-run)");
+            return;
+        }
+        double seconds = options.Seconds ?? 20;
+        // "--no-hud" leaves the HUD out, to see what the map alone costs.
+        drawHud = !options.Args.Contains("--no-hud");
+        var host = GameContent.CreateHost(PreferenceStore.InMemory());
+        host.Prefs.SetInt("IdMOTO", MapId);
+        var world = RenderWorld.For(host);
+        world.Quality.SetLevel(Math.Clamp(options.Quality, 0, 5));
+        host.LoadSceneNow("CenaMapa");
+        var map = host.FindFirst<OpenWorldMap>()!;
+        // The flying camera takes the screen from the bike's cameras.
+        var flyer = MapScenery.LoopCamera(host.ActiveScene, map, speed: 12f);
+        flyer.Depth = 10f;
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(0);
+        Raylib.InitWindow(1280, 720, "Asfalto bench");
+        Raylib.SetTargetFPS(0);
+        var renderer = new SceneRenderer();
+        var ui = new UiDrawer();
+        try
+        {
+            for (int i = 0; i < 30; i++) Frame(host, renderer, ui);   // uploads and warm-up
+            var samples = new List<double>(8192);
+            hostMs = worldMs = hudMs = swapMs = 0;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var total = Stopwatch.StartNew();
+            int draws = 0;
+            long tris = 0, trisSum = 0;
+            while (total.Elapsed.TotalSeconds < seconds || samples.Count < 60)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                Frame(host, renderer, ui);
+                samples.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                draws = Math.Max(draws, renderer.DrawCalls);
+                tris = Math.Max(tris, renderer.Triangles);
+                trisSum += renderer.Triangles;
+            }
+            long alloc = GC.GetAllocatedBytesForCurrentThread() - before;
+            double sum = 0;
+            foreach (double s in samples) sum += s;
+            result.Set("fps", samples.Count / (sum / 1000.0));
+            result.SetTimings("", samples);
+            result.Set("frames", (long)samples.Count);
+            result.Set("host_frame_mean_ms", hostMs / samples.Count);
+            result.Set("world_draw_mean_ms", worldMs / samples.Count);
+            result.Set("hud_draw_mean_ms", hudMs / samples.Count);
+            result.Set("swap_mean_ms", swapMs / samples.Count);
+            result.Set("quality", (long)world.Quality.Level);
+            result.Set("max_draw_calls", (long)draws);
+            result.Set("max_triangles", tris);
+            result.Set("mean_triangles", (double)trisSum / samples.Count);
+            result.Set("map_triangles", map.RenderTriangles);
+            result.Set("static_batches", (long)world.StaticBatches.Count);
+            result.Set("alloc_bytes_per_frame", (double)alloc / samples.Count);
+            result.Set("errors", (long)host.Log.Count(LogLevel.Error));
+            result.Set("peak_rss_mb", Stats.PeakRssMb());
+        }
+        finally
+        {
+            ui.Unload();
+            renderer.Unload();
+            Raylib.CloseWindow();
+        }
+    }
+
+    // Milliseconds spent in the host's frame, in drawing the world, the HUD, and in the swap, summed over frames.
+    static double hostMs, worldMs, hudMs, swapMs;
+    static bool drawHud = true;
+
+    static void Frame(Host host, SceneRenderer renderer, UiDrawer ui)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        host.RunFrame(1f / 60f);
+        long t1 = Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        renderer.Draw(host, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Rlgl.DrawRenderBatchActive();
+        long t2 = Stopwatch.GetTimestamp();
+        if (drawHud) ui.Draw(host, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Rlgl.DrawRenderBatchActive();
+        long t3 = Stopwatch.GetTimestamp();
+        Raylib.EndDrawing();
+        long t4 = Stopwatch.GetTimestamp();
+        hostMs += Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+        worldMs += Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+        hudMs += Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
+        swapMs += Stopwatch.GetElapsedTime(t3, t4).TotalMilliseconds;
+    }
+}
+
+public sealed class RenderCity : MapRender
+{
+    public override string Name => "render-city";
+    public override string Description => "fps, p99 frame time and peak RSS flying the city's dense loop with the riding scene at 1280×720 (needs a display)";
+    protected override int MapId => 0;
+}
+
+public sealed class RenderFavela : MapRender
+{
+    public override string Name => "render-favela";
+    public override string Description => "fps, p99 frame time and peak RSS flying the favela's dense loop with the riding scene at 1280×720 (needs a display)";
+    protected override int MapId => 1;
+}
