@@ -99,7 +99,7 @@ public static class CityMap
         Roads(b);
         PlaceMarkers(b);
 
-        g.FinishTiled(96f);
+        g.FinishTiled(48f);
         map.Picture = picture.ToTexture(Name + " Mapa");
         map.PictureScale = picture.MetresPerPixel;
         map.Digest = g.Digest;

@@ -108,7 +108,7 @@ public static class FavelaMap
         Roads(b);
         PlaceMarkers(b);
 
-        g.FinishTiled(64f);
+        g.FinishTiled(32f);
         map.Picture = b.Picture.ToTexture(Name + " Mapa");
         map.PictureScale = b.Picture.MetresPerPixel;
         map.Digest = g.Digest;

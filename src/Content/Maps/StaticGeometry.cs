@@ -316,15 +316,8 @@ public sealed class StaticGeometry
         Mix(BitConverter.SingleToUInt32Bits(v.Z));
     }
 
-    void Mix(uint word)
-    {
-        // FNV-1a over the bytes of the word.
-        for (int i = 0; i < 4; i++)
-        {
-            digest ^= (word >> (i * 8)) & 0xFF;
-            digest *= 1099511628211UL;
-        }
-    }
+    // FNV-1a, a word at a time.
+    void Mix(uint word) => digest = (digest ^ word) * 1099511628211UL;
 
     /// <summary>
     /// Puts the solid faces into static mesh colliders, one per square tile of <paramref name="tileSize"/> metres
