@@ -66,7 +66,7 @@ public sealed record BikeSpec
     public Vector2 RearFriction { get; init; } = new(1.1f, 1f);
 
     public float AirRotation { get; init; } = 0.35f;
-    public float StuntHeight { get; init; } = 1.9f;
+    public float StuntHeight { get; init; } = 2.4f;
     public float GroundSnap { get; init; } = 2f;
 
     public float FrontSpring { get; init; } = 9000f;

@@ -45,8 +45,9 @@ public class RideObservables : Behaviour
         float dt = Time.DeltaTime;
         o.Max(TopSpeed, body.Velocity.Length() * 3.6f);
         o.Max(HighestGear, moto.engineSettings.currentGear);
-        if (moto.isAirborne) o.Add(Airborne, dt);
-        if (moto.stuntMode) o.Add(Stunt, dt);
+        // The controller's air flags are kept, not updated, while it is switched off (a fall, the stand).
+        if (moto.Enabled && moto.isAirborne) o.Add(Airborne, dt);
+        if (moto.Enabled && moto.stuntMode) o.Add(Stunt, dt);
 
         // Only what the rider rode counts: not the bike sliding on after a fall, nor a jump of the body by code.
         Vector3 position = Transform.Position;

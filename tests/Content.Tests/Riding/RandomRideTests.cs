@@ -45,8 +45,9 @@ public class RandomRideTests(ITestOutputHelper output)
             {
                 Vector3 p = b.Position;
                 Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z) && float.IsFinite(b.Velocity.Length()), $"{b.Object.Name} at {p} after {time:0.0} s");
-                Assert.InRange(p.X, -StuntTrack.FenceX, StuntTrack.FenceX);
-                Assert.InRange(p.Z, StuntTrack.FenceZ0, StuntTrack.FenceZ1);
+                // The fence is a wall 1 m thick on these lines: leaving the ground means passing its outer face.
+                Assert.InRange(p.X, -StuntTrack.FenceX - 0.5f, StuntTrack.FenceX + 0.5f);
+                Assert.InRange(p.Z, StuntTrack.FenceZ0 - 0.5f, StuntTrack.FenceZ1 + 0.5f);
                 Assert.InRange(p.Y, -1f, 40f);
             }
         }
