@@ -1,8 +1,6 @@
 using System.Numerics;
 using Asfalto.Engine;
 
-namespace Asfalto.Content.Models;
-
 /// <summary>
 /// On the bike's body: remembers how fast the rider was going just before a hit. The rider status reacts to a
 /// collision in the frame after it, when the wall has already stopped the bike; the thrown ragdoll takes this

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Asfalto.Engine;
 
-namespace Asfalto.Content.Models;
-
 /// <summary>
 /// On the rider's ragdoll template. The rider status copies the template at the template's own pose; when a
 /// copy wakes, this puts it where the rider sat on the bike (raised clear of the bike's body, so the two do
