@@ -30,6 +30,8 @@ public abstract class MapRender : IScenario
         double seconds = options.Seconds ?? 20;
         // "--no-hud" leaves the HUD out, to see what the map alone costs.
         drawHud = !options.Args.Contains("--no-hud");
+        // "--trace" names the frames over 25 ms and where the camera was.
+        bool trace = options.Args.Contains("--trace");
         var host = GameContent.CreateHost(PreferenceStore.InMemory());
         host.Prefs.SetInt("IdMOTO", MapId);
         var world = RenderWorld.For(host);
@@ -48,7 +50,19 @@ public abstract class MapRender : IScenario
         var ui = new UiDrawer();
         try
         {
-            for (int i = 0; i < 30; i++) Frame(host, renderer, ui);   // uploads and warm-up
+            for (int i = 0; i < 30; i++) Frame(host, renderer, ui);
+            // One fast lap first, so every piece along the loop is merged and uploaded: what a rider sees after
+            // the first minute. The slowest frame of that lap is reported apart.
+            var route = flyer.GetComponent<RouteCamera>()!;
+            route.Speed = route.Length;
+            double firstLapWorst = 0;
+            for (int i = 0; i < 60; i++)
+            {
+                long w0 = Stopwatch.GetTimestamp();
+                Frame(host, renderer, ui);
+                firstLapWorst = Math.Max(firstLapWorst, Stopwatch.GetElapsedTime(w0).TotalMilliseconds);
+            }
+            route.Speed = 12f;
             var samples = new List<double>(8192);
             hostMs = worldMs = hudMs = swapMs = 0;
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -60,6 +74,7 @@ public abstract class MapRender : IScenario
                 long t0 = Stopwatch.GetTimestamp();
                 Frame(host, renderer, ui);
                 samples.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                if (trace && samples[^1] > 25) Console.Error.WriteLine($"slow frame {samples.Count}: {samples[^1]:0.0} ms at {flyer.Transform.Position} tris {renderer.Triangles} draws {renderer.DrawCalls}");
                 draws = Math.Max(draws, renderer.DrawCalls);
                 tris = Math.Max(tris, renderer.Triangles);
                 trisSum += renderer.Triangles;
@@ -70,6 +85,7 @@ public abstract class MapRender : IScenario
             result.Set("fps", samples.Count / (sum / 1000.0));
             result.SetTimings("", samples);
             result.Set("frames", (long)samples.Count);
+            result.Set("first_lap_worst_ms", firstLapWorst);
             result.Set("host_frame_mean_ms", hostMs / samples.Count);
             result.Set("world_draw_mean_ms", worldMs / samples.Count);
             result.Set("hud_draw_mean_ms", hudMs / samples.Count);

@@ -506,7 +506,6 @@ public static class CityMap
                 else b.Picture.FillRect(new Vector2(lo, street.Centre - street.Width / 2), new Vector2(hi, street.Centre + street.Width / 2), Asphalt);
             }
         }
-        // Redraw blocks over the street bands on the picture is not needed: streets run only between blocks.
     }
 
     static void Pave(Builder b, bool northSouth, Street street, float from, float to)
@@ -609,7 +608,6 @@ public static class CityMap
         var loop = b.Map.DenseLoop;
         loop.Clear();
         loop.AddRange([id[cx - 2, cz - 1], id[cx + 1, cz - 1], id[cx + 1, cz + 1], id[cx - 2, cz + 1], id[cx - 2, cz - 1]]);
-        // The streets in full on the picture, in the grid's colour, were painted with the segments.
     }
 
     // ---- markers ----

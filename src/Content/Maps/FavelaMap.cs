@@ -74,6 +74,8 @@ public static class FavelaMap
         public Vector3[] Road = [];
         public readonly List<(Vector3 Door, float Yaw)> RoadsideDoors = new();
         public float[,] Heights = new float[0, 0];
+        /// <summary>The rooftop run: from x, to x, the z of its middle; houses keep clear of it and of the ground before it.</summary>
+        public float RunX0, RunX1, RunZ;
         public int Cells;
     }
 
@@ -96,10 +98,11 @@ public static class FavelaMap
             Scene = scene, G = g, Materials = materials, Random = random, Map = map, Markers = markers.Transform,
             Picture = new MapPicture(map.Min, map.Max, 512, Earth),
         };
-        b.Road = RoadCourse(random);
+        b.Road = RoadCourse();
         Terrain(b);
         RoadSurface(b);
         Alleys(b);
+        PlanRooftops(b);
         Houses(b);
         Rooftops(b);
         Square(b);
@@ -130,9 +133,8 @@ public static class FavelaMap
     }
 
     // The road's centre line every few metres, with heights from the hill smoothed along it.
-    static Vector3[] RoadCourse(Random random)
+    static Vector3[] RoadCourse()
     {
-        _ = random;
         var flat = new List<Vector2>();
         for (int i = 0; i + 1 < RouteControl.Length; i++)
         {
@@ -385,6 +387,7 @@ public static class FavelaMap
                 int extras = r.Next(0, 16);
                 if (MathF.Abs(cx) < 30f && cz > 176f) continue;                        // the lookout
                 if (InAlley(cx, cz, w / 2 + 0.5f)) continue;
+                if (cx + w / 2 > b.RunX0 - 18f && cx - w / 2 < b.RunX1 + 2f && cz - dpt / 2 < b.RunZ + 5f && cz + dpt / 2 > b.RunZ - 14f) continue;
                 float d = ToRoad(b.Road, cx, cz, out _);
                 if (d < RoadWidth / 2 + MathF.Max(w, dpt) / 2 + 1f) continue;
                 House(b, cx, cz, w, dpt, storeys, Walls[colour], extras);
@@ -479,21 +482,23 @@ public static class FavelaMap
 
     // ---- the rooftop run ----
 
-    /// <summary>The row of flat roofs beside the first road leg: from x, to x, its z and its roof height, metres.</summary>
-    public static (float X0, float X1, float Z, float Roof) RooftopRun { get; private set; }
+    // Beside the first hairpin leg, on its uphill side: a row of flat roofs of one height just off the road, a ramp
+    // up onto them from the ground beside the road, and a kicker at the far end.
+    static void PlanRooftops(Builder b)
+    {
+        b.RunX0 = 62f;
+        b.RunX1 = 104f;
+        float roadZ = (NearestOnRoad(b.Road, b.RunX0, -115f).Y + NearestOnRoad(b.Road, b.RunX1, -115f).Y) / 2;
+        b.RunZ = roadZ + RoadWidth / 2 + 1.5f + 4f;
+    }
 
-    // Beside the first hairpin leg, on its downhill side: a ramp up from the road onto a row of flat roofs of one
-    // height, and a kicker at the far end.
     static void Rooftops(Builder b)
     {
         var g = b.G;
-        // The leg runs east at about z = -118; the roofs sit on its north side, between two alleys.
-        float z = -104f, x0 = 58f, x1 = 100f;
-        float roadY = 0f;
-        ToRoad(b.Road, x0, -118f, out roadY);
+        float z = b.RunZ, x0 = b.RunX0, x1 = b.RunX1;
+        ToRoad(b.Road, x0, z, out float roadY);
         float hiGround = MathF.Max(Ground(b, x0, z + 5f), Ground(b, x1, z + 5f));
         float roof = MathF.Max(roadY, hiGround) + 3.2f;
-        RooftopRun = (x0, x1, z, roof);
         // The houses under the run, touching, one height.
         for (float x = x0; x < x1; x += 6f)
         {
@@ -502,7 +507,7 @@ public static class FavelaMap
         }
         g.Box(new Vector3((x0 + x1) / 2, roof + 0.02f, z), new Vector3(x1 - x0, 0.04f, 8f), Concrete, bevel: 0f, solid: false);
         // The ramp from the road onto the roofs, rising towards +x, and a kicker at the east end.
-        float start = roadY + 0.05f;
+        float start = MathF.Max(roadY, Ground(b, x0 - 14f, z)) + 0.05f;
         var low = new Vector3(x0 - 14f, start, z);
         float rise = roof - start;
         g.Face([low + new Vector3(0, 0, -3f), new Vector3(x0, roof, z - 3f), new Vector3(x0, roof, z + 3f), low + new Vector3(0, 0, 3f)],

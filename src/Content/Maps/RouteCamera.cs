@@ -24,6 +24,9 @@ public sealed class RouteCamera : Behaviour
     float travelled;
     float[] along = [];
 
+    /// <summary>Metres once round the route (0 before the camera has started).</summary>
+    public float Length => along.Length > 0 ? along[^1] : 0f;
+
     protected override void Start()
     {
         along = new float[Points.Length + 1];

@@ -5,8 +5,9 @@ namespace Asfalto.Content.Maps;
 
 /// <summary>
 /// Collects the static solid pieces of a map: each piece becomes a scene object with a static mesh renderer
-/// (merged per material and chunk by the renderer), and every solid face also goes into one collision mesh
-/// for the whole map. Faces are given with their outward direction; corners in order around the face.
+/// per material (merged per material and chunk by the renderer), with a cheaper stand-in for far away when
+/// it has detail, and every solid face also goes into the collision mesh of the map (one, or one per tile).
+/// Faces are given with their outward direction; corners in order around the face.
 /// </summary>
 public sealed class StaticGeometry
 {
@@ -262,7 +263,13 @@ public sealed class StaticGeometry
         for (int i = 0; i < slots.Count; i++)
         {
             var slot = slots[i];
-            if (slot.Near.VertexCount == 0) continue;
+            if (slot.Near.VertexCount == 0)
+            {
+                // A far stand-in with nothing to stand in for is dropped with the piece.
+                slot.Far.Clear();
+                slot.HasDetail = false;
+                continue;
+            }
             var holder = i == 0 ? obj : scene.Create(name + " " + slot.Material.Name, obj.Transform);
             Emit(holder, slot, i == 0 ? name : holder.Name);
         }
