@@ -170,6 +170,8 @@ public static class CityMap
             float z0 = b.Zs[j].Centre + b.Zs[j].Width / 2, z1 = b.Zs[j + 1].Centre - b.Zs[j + 1].Width / 2;
             var use = uses.TryGetValue((i, j), out var u) ? u : BlockUse.Buildings;
             Slab(b, x0, x1, z0, z1, use == BlockUse.Park ? Grass : Sidewalk);
+            // The slab, each row of buildings and the lights are pieces of their own: smaller pieces cull better.
+            b.G.EndPiece($"Quadra {i} {j} chao");
             float ix0 = x0 + SidewalkWidth, ix1 = x1 - SidewalkWidth, iz0 = z0 + SidewalkWidth, iz1 = z1 - SidewalkWidth;
             switch (use)
             {
@@ -238,6 +240,7 @@ public static class CityMap
             first = false;
             at += width;
         }
+        b.G.EndPiece($"Predios {start.X:0} {start.Y:0}");
     }
 
     static void Building(Builder b, float x0, float x1, float z0, float z1, Vector3 front, BlockUse kind)
