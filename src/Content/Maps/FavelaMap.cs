@@ -369,9 +369,9 @@ public static class FavelaMap
         var g = b.G;
         var r = b.Random;
         const float pitch = 6.2f;
-        // Lots on a grid, built tile by tile (6 × 6 lots, about 37 m) so each tile is one piece, culled on its own.
+        // Lots on a grid, built tile by tile (5 × 5 lots, 31 m) so each tile is one piece, culled on its own.
         int lots = (int)((HalfSize * 2 - 14f) / pitch);
-        const int tile = 6;
+        const int tile = 5;
         for (int ti = 0; ti < lots; ti += tile)
         for (int tj = 0; tj < lots; tj += tile)
         {
