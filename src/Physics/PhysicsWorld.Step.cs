@@ -8,7 +8,7 @@ public sealed partial class PhysicsWorld
     readonly List<TriggerEvent> triggerEvents = new();
     readonly List<ContactEvent> pendingContactEvents = new();
     readonly List<TriggerEvent> pendingTriggerEvents = new();
-    readonly Dictionary<long, Contact> contactMap = new();
+    readonly Dictionary<long, Contact> contactMap = new(MixedKeyComparer.Instance);
     List<Contact> contacts = new();
     List<Contact> nextContacts = new();
     readonly List<Contact> solverContacts = new();

@@ -100,7 +100,7 @@ public sealed class TriangleMesh
 
     void FindInternalEdges()
     {
-        var edges = new Dictionary<long, int>();
+        var edges = new Dictionary<long, int>(MixedKeyComparer.Instance);
         int count = normals.Length;
         for (int t = 0; t < count; t++)
         {
