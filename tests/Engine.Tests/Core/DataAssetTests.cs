@@ -4,7 +4,7 @@ namespace Asfalto.Engine.Tests;
 
 public class DataAssetTests
 {
-    sealed class Settings { public int Loads; }
+    sealed class Settings { }
 
     [Fact]
     public void A_data_asset_is_made_once_on_first_load_and_lives_across_scene_loads()
