@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Asfalto.Tests.Shared;
 using Xunit.Abstractions;
 
 namespace Asfalto.Content.Tests.Maps;
@@ -17,60 +17,9 @@ public sealed class MapScreenshotTests(ITestOutputHelper output) : IDisposable
         try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
     }
 
-    static string? FindOnPath(string name)
-    {
-        foreach (string d in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-            if (File.Exists(Path.Combine(d, name))) return Path.Combine(d, name);
-        return null;
-    }
-
-    // The game program built beside these tests: src/Desktop/bin/<configuration>/<framework>/asfalto.dll.
-    static string? Game()
-    {
-        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        string framework = here.Name, configuration = here.Parent?.Name ?? "Release";
-        for (var d = here; d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Asfalto.slnx")))
-            {
-                string dll = Path.Combine(d.FullName, "src", "Desktop", "bin", configuration, framework, "asfalto.dll");
-                return File.Exists(dll) ? dll : null;
-            }
-        return null;
-    }
-
-    string? Shoot(string scene, int mapId)
-    {
-        Directory.CreateDirectory(dir);
-        string? xvfb = FindOnPath("xvfb-run"), game = Game();
-        if (xvfb == null || game == null)
-        {
-            output.WriteLine(xvfb == null ? "SKIPPED: xvfb-run is not installed; the screenshot was not checked"
-                                          : "SKIPPED: the game program (src/Desktop) is not built; the screenshot was not checked");
-            return null;
-        }
-        File.WriteAllText(Path.Combine(dir, "prefs.json"), "{\"version\": 1, \"ints\": {\"IdMOTO\": " + mapId + "}, \"strings\": {}}");
-        string shot = Path.Combine(dir, scene + mapId + ".png");
-        var psi = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", game, "--screenshot", shot, "--scene", scene,
-                                  "--seconds", "1.5", "--width", "1280", "--height", "720", "--data-dir", dir })
-            psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var err = p.StandardError.ReadToEndAsync();
-        _ = p.StandardOutput.ReadToEndAsync();
-        if (!p.WaitForExit(90_000))
-        {
-            p.Kill(true);
-            throw new TimeoutException("the game did not finish its screenshot within 90 s");
-        }
-        if (p.ExitCode != 0 && err.Result.Contains("xvfb-run: error", StringComparison.Ordinal))
-        {
-            output.WriteLine($"SKIPPED: the virtual X server could not be started: {err.Result.Trim()}");
-            return null;
-        }
-        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {err.Result}");
-        Assert.True(File.Exists(shot), "no screenshot was written: " + err.Result);
-        return shot;
-    }
+    string? Shoot(string scene, int mapId) =>
+        GameScreenshot.Take(output.WriteLine, dir, scene + mapId, scene, 1.5,
+            prefsJson: "{\"version\": 1, \"ints\": {\"IdMOTO\": " + mapId + "}, \"strings\": {}}")?.Path;
 
     [Theory]
     [InlineData("CenaCITY", 0)]

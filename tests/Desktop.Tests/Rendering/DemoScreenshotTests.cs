@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Asfalto.Tests.Shared;
 using Raylib_cs;
 using Xunit.Abstractions;
 
@@ -18,50 +18,9 @@ public sealed class DemoScreenshotTests(ITestOutputHelper output) : IDisposable
         try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
     }
 
-    static string? FindOnPath(string name)
-    {
-        foreach (string d in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            string f = Path.Combine(d, name);
-            if (File.Exists(f)) return f;
-        }
-        return null;
-    }
-
     /// <summary>The screenshot of the demo scene after <paramref name="seconds"/>, or null (with a message) when no X server can be had.</summary>
-    string? Shoot(double seconds, params string[] extra)
-    {
-        Directory.CreateDirectory(dir);
-        string? xvfb = FindOnPath("xvfb-run");
-        if (xvfb == null)
-        {
-            output.WriteLine("SKIPPED: xvfb-run is not installed, so no virtual X server can be started; the screenshot was not checked");
-            return null;
-        }
-        string shot = Path.Combine(dir, "demo.png");
-        var psi = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "asfalto.dll"),
-                                  "--screenshot", shot, "--scene", "Demo", "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                                  "--width", "1280", "--height", "720", "--data-dir", dir })
-            psi.ArgumentList.Add(a);
-        foreach (var a in extra) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var err = p.StandardError.ReadToEndAsync();
-        _ = p.StandardOutput.ReadToEndAsync();
-        if (!p.WaitForExit(60_000))
-        {
-            p.Kill(true);
-            throw new TimeoutException("the game did not finish its screenshot within a minute");
-        }
-        if (p.ExitCode != 0 && err.Result.Contains("xvfb-run: error", StringComparison.Ordinal))
-        {
-            output.WriteLine($"SKIPPED: the virtual X server could not be started: {err.Result.Trim()}");
-            return null;
-        }
-        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {err.Result}");
-        Assert.True(File.Exists(shot), "no screenshot was written: " + err.Result);
-        return shot;
-    }
+    string? Shoot(double seconds, params string[] extra) =>
+        GameScreenshot.Take(output.WriteLine, dir, "demo", "Demo", seconds, extra: extra)?.Path;
 
     // A colour test for one pixel.
     delegate bool Looks(Color c);

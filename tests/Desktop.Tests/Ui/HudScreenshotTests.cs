@@ -1,5 +1,4 @@
-using System.Diagnostics;
-using System.Globalization;
+using Asfalto.Tests.Shared;
 using Raylib_cs;
 using Xunit.Abstractions;
 
@@ -23,39 +22,9 @@ public sealed class HudScreenshotTests(ITestOutputHelper output) : IDisposable
     /// <summary>The loaded screenshot of the demo after 2 s with the given input script and window size, or null where no X server can be had.</summary>
     Image? Shoot(string name, string script, int width, int height)
     {
-        Directory.CreateDirectory(dir);
-        string? xvfb = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
-            .Select(d => Path.Combine(d, "xvfb-run")).FirstOrDefault(File.Exists);
-        if (xvfb == null)
-        {
-            output.WriteLine("SKIPPED: xvfb-run is not installed, so no virtual X server can be started; the HUD was not checked");
-            return null;
-        }
-        string input = Path.Combine(dir, name + ".json");
-        File.WriteAllText(input, script);
-        string shot = Path.Combine(dir, name + ".png");
-        var psi = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "asfalto.dll"),
-                                  "--screenshot", shot, "--scene", "Demo", "--seconds", "2", "--input", input,
-                                  "--width", width.ToString(CultureInfo.InvariantCulture), "--height", height.ToString(CultureInfo.InvariantCulture), "--data-dir", dir })
-            psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var err = p.StandardError.ReadToEndAsync();
-        var outText = p.StandardOutput.ReadToEndAsync();
-        if (!p.WaitForExit(60_000))
-        {
-            p.Kill(true);
-            throw new TimeoutException("the game did not finish its screenshot within a minute");
-        }
-        if (p.ExitCode != 0 && err.Result.Contains("xvfb-run: error", StringComparison.Ordinal))
-        {
-            output.WriteLine($"SKIPPED: the virtual X server could not be started: {err.Result.Trim()}");
-            return null;
-        }
-        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {err.Result}");
-        Assert.DoesNotContain("UI font", outText.Result + err.Result);
-        Assert.True(File.Exists(shot), "no screenshot was written: " + err.Result);
-        return Raylib.LoadImage(shot);
+        if (GameScreenshot.Take(output.WriteLine, dir, name, "Demo", 2, width, height, inputScript: script) is not { } run) return null;
+        Assert.DoesNotContain("UI font", run.Output);
+        return Raylib.LoadImage(run.Path);
     }
 
     static int Brightness(Image image, int x, int y)
