@@ -328,8 +328,8 @@ public sealed class StaticGeometry
 
     /// <summary>
     /// Puts the solid faces into static mesh colliders, one per square tile of <paramref name="tileSize"/> metres
-    /// (by the triangle's centre), each on a child of the root tagged <paramref name="tag"/>. Small meshes build
-    /// their triangle trees quickly; a big map's single mesh takes seconds.
+    /// (by the triangle's centre), each on a child of the root tagged <paramref name="tag"/>, so that the
+    /// simulation's static tree and each tile's triangle tree stay small.
     /// </summary>
     public List<MeshCollider> FinishTiled(float tileSize, string tag = "Ground")
     {
@@ -367,11 +367,7 @@ public sealed class StaticGeometry
                 }
                 indices[k * 3 + e] = li;
             }
-            // Vertex numbers spread over the range: the triangle tree's edge table hashes pairs of them.
-            int n = local.Count;
-            var vertices = new Vector3[n];
-            for (int i = 0; i < n; i++) vertices[Spread(i, n)] = local[i];
-            for (int i = 0; i < indices.Length; i++) indices[i] = Spread(indices[i], n);
+            var vertices = local.ToArray();
             foreach (var v in vertices) Mix(v);
             foreach (int i in indices) Mix((uint)i);
             var obj = scene.Create($"Colisao {key.Item1} {key.Item2}", root.Transform);
@@ -383,9 +379,6 @@ public sealed class StaticGeometry
         root.Tag = tag;
         return colliders;
     }
-
-    // A fixed permutation of 0..n-1: multiplying by a prime larger than n is one-to-one modulo n.
-    static int Spread(int i, int n) => (int)((long)i * 1_000_003L % n);
 
     /// <summary>Puts every solid face into one static mesh collider on the root, tagged as ground.</summary>
     public MeshCollider Finish(string tag = "Ground")
