@@ -29,7 +29,6 @@ public sealed class Host
     readonly List<IFrameEndSystem> frameEndSystems = new();
     readonly List<object> systems = new();
     int wakeDeferral;
-    int creationCounter;
     bool registriesDirty;
     SceneDefinition? pendingLoad;
 
@@ -218,7 +217,7 @@ public sealed class Host
 
     internal SceneObject NewObject(string name, Scene? scene)
     {
-        var obj = new SceneObject(name, this, scene ?? ActiveScene) { CreationOrder = creationCounter++ };
+        var obj = new SceneObject(name, this, scene ?? ActiveScene);
         objects.Add(obj);
         return obj;
     }

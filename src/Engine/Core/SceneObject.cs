@@ -65,8 +65,6 @@ public sealed class SceneObject : EngineObject
 
     internal bool DestroyRequested { get; set; }
 
-    internal int CreationOrder { get; set; }
-
     /// <summary>Makes a child object, in the same scene (or template) as this one.</summary>
     public SceneObject CreateChild(string name)
     {

@@ -49,8 +49,6 @@ public sealed class SixDofJoint : Component
         set { autoConfigureConnectedAnchor = value; Rebuild(); }
     }
 
-    internal void SetComputedConnectedAnchor(Vector3 value) => connectedAnchor = value;
-
     /// <summary>The joint's primary (x) axis in this object's own frame.</summary>
     public Vector3 Axis
     {

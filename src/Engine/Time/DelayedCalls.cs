@@ -120,6 +120,4 @@ public sealed class DelayedCalls
         }
         calls.RemoveAll(static c => c.Cancelled);
     }
-
-    internal void Clear() => calls.Clear();
 }

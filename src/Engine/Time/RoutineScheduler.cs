@@ -165,6 +165,4 @@ public sealed class RoutineScheduler
             }
         }
     }
-
-    internal void Clear() => routines.Clear();
 }
