@@ -2,7 +2,10 @@ using System.Reflection;
 
 namespace Asfalto.Desktop.Tests;
 
-/// <summary>The layers point one way: Desktop → Content → Game → Engine → Physics, and only Desktop uses Raylib.</summary>
+/// <summary>
+/// The layers point one way: Desktop → Content → Game → Engine → Physics, only Desktop uses Raylib, and Content
+/// holds no behaviour.
+/// </summary>
 public class LayeringTests
 {
     // assembly, assemblies it must not reference
@@ -21,5 +24,16 @@ public class LayeringTests
         var asm = Assembly.Load(assembly);
         var references = asm.GetReferencedAssemblies().Select(a => a.Name).ToHashSet();
         foreach (var name in forbidden) Assert.DoesNotContain(name, references);
+    }
+
+    // Content builds scenes, maps and models; whatever runs during play (a behaviour, or any component the
+    // gameplay reads) lives in Game or Engine.
+    [Fact]
+    public void Content_defines_no_component()
+    {
+        var components = Assembly.Load("Asfalto.Content").GetTypes()
+            .Where(t => typeof(Asfalto.Engine.Component).IsAssignableFrom(t))
+            .Select(t => t.FullName).ToList();
+        Assert.Empty(components);
     }
 }

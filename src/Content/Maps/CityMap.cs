@@ -617,7 +617,7 @@ public static class CityMap
 
     static void Place(Builder b, string name, Vector3 at, float yaw, string? tag = null)
     {
-        var m = MapMarkers.Place(b.Scene, b.Markers, name, at, yaw, tag);
+        var m = MapPlacement.Marker(b.Scene, b.Markers, name, at, yaw, tag);
         b.Map.Markers[name] = m;
     }
 

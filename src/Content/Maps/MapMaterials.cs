@@ -9,12 +9,6 @@ namespace Asfalto.Content.Maps;
 /// </summary>
 public sealed class MapMaterials
 {
-    /// <summary>The night glow of windows, for the clock.</summary>
-    public static readonly Color WindowGlow = Color.FromHex("#FFD27A");
-
-    /// <summary>The light of street lamps, for the clock.</summary>
-    public static readonly Color LampGlow = Color.FromHex("#FFC46B");
-
     public MapMaterials(string prefix)
     {
         Base = new Material(prefix, Color.White);

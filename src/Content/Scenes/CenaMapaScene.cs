@@ -58,7 +58,7 @@ public static class CenaMapaScene
             var camera = view.GetComponent<Camera>();
             if (camera != null) camera.FarClip = MathF.Min(camera.FarClip, map.ViewDistance);
         }
-        RidingHud.Build(scene, bike, rig);
+        RidingHudBuilder.Build(scene, bike, rig);
         return bike;
     }
 }

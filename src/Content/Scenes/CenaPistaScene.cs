@@ -39,7 +39,7 @@ public static class CenaPistaScene
         var bike = Bikes.Build(scene, spec, StuntTrack.Spawn - new Vector3(0f, StuntTrack.Spawn.Y, 0f));
         bike.Body.AddComponent<RideObservables>();
         var rig = RidingRig.Build(scene, bike);
-        RidingHud.Build(scene, bike, rig);
+        RidingHudBuilder.Build(scene, bike, rig);
         return bike;
     }
 }

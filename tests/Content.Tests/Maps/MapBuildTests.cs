@@ -90,7 +90,7 @@ public class MapBuildTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
         }
         Assert.True(windows > 1000, $"{name}: {windows} window triangles");
         // The clock makes every window glow by setting the one material's emission.
-        map.WindowMaterial!.EmissionColor = MapMaterials.WindowGlow;
+        map.WindowMaterial!.EmissionColor = map.WindowGlow;
         foreach (var r in renderers)
             if (r.SharedMaterial!.Name.EndsWith("Janelas", StringComparison.Ordinal)) Assert.Same(map.WindowMaterial, r.SharedMaterial);
         map.WindowMaterial.EmissionColor = Color.Black;

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Asfalto.Content.Maps;
+using Asfalto.Engine;
 
-namespace Asfalto.Content.Tests.Maps;
+namespace Asfalto.Engine.Tests;
 
 public class RoadGraphTests
 {

@@ -1,7 +1,4 @@
-using System.Numerics;
-using Asfalto.Engine;
-
-namespace Asfalto.Content.Maps;
+namespace Asfalto.Engine;
 
 /// <summary>
 /// Names and tags of the marker objects a map places for the gameplay: where the bike and the on-foot character
@@ -25,14 +22,4 @@ public static class MapMarkers
 
     /// <summary>The tag of the exit point beside the bike.</summary>
     public const string ExitPointTag = "SpawnEntrarSairCarro";
-
-    /// <summary>An empty marker at <paramref name="position"/> (on the ground) facing <paramref name="yaw"/> degrees.</summary>
-    public static SceneObject Place(Scene scene, Transform parent, string name, Vector3 position, float yaw, string? tag = null)
-    {
-        var o = scene.Create(name, parent);
-        o.Transform.Position = position;
-        o.Transform.Rotation = Angles.R(0f, yaw, 0f);
-        if (tag != null) o.Tag = tag;
-        return o;
-    }
 }

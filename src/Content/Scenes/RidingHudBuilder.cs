@@ -5,45 +5,15 @@ using Asfalto.Engine;
 namespace Asfalto.Content.Scenes;
 
 /// <summary>
-/// The riding HUD, built by <see cref="Build"/> and kept up to date by this behaviour (speed in km/h and gear).
+/// The riding HUD, kept up to date by <see cref="RidingHud"/> (speed in km/h and gear).
 /// Bottom left: the floating joystick (the `joy` objects) or the steering arrows (their arrow graphics are the
 /// `setas` objects; the buttons themselves stay live in both schemes so that A/D and the arrow keys steer in
 /// both). Bottom right: throttle, brake, wheelie (arrow scheme) and rear lift (joystick scheme). Bottom centre:
 /// the speed, large, with the gear beside it. Top right: the two scheme buttons, the camera button and the
 /// dismount control. Keys hold the buttons exactly as a finger would.
 /// </summary>
-public sealed class RidingHud : Behaviour
+public static class RidingHudBuilder
 {
-    /// <summary>Speed label, km/h.</summary>
-    public TextLabel? speed;
-    public TextLabel? gear;
-    public MotoController? moto;
-
-    // Texts made once, so that a frame never builds a string.
-    static readonly string[] Numbers = MakeNumbers(400);
-    static readonly string[] Gears = ["N", "1ª", "2ª", "3ª", "4ª", "5ª", "6ª", "7ª", "8ª"];
-
-    int shownSpeed = -1, shownGear = -1;
-
-    static string[] MakeNumbers(int count)
-    {
-        var texts = new string[count + 1];
-        for (int i = 0; i <= count; i++) texts[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        return texts;
-    }
-
-    protected override void FrameStep()
-    {
-        if (moto == null || speed == null || gear == null) return;
-        int kmh = (int)MathF.Round(moto.rb.Velocity.Length() * 3.6f);
-        kmh = Math.Clamp(kmh, 0, Numbers.Length - 1);
-        if (kmh != shownSpeed) speed.Text = Numbers[kmh];
-        shownSpeed = kmh;
-        int g = Math.Clamp(moto.engineSettings.currentGear, 0, Gears.Length - 1);
-        if (g != shownGear) gear.Text = Gears[g];
-        shownGear = g;
-    }
-
     static readonly Color Backing = new(0.07f, 0.08f, 0.1f, 0.55f);
     static readonly Color Ink = Color.FromHex("#F2F2EE");
     static readonly Color Accent = Color.FromHex("#F2C230");

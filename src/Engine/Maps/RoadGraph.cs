@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Asfalto.Content.Maps;
+namespace Asfalto.Engine;
 
 /// <summary>
 /// The streets of a map as a graph: nodes on the road's centre line (crossings, bends, points in front of

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Asfalto.Engine;
 
-namespace Asfalto.Content.Maps;
+namespace Asfalto.Engine;
 
 /// <summary>
 /// What a built open-world map hands to the rest of the game, on the map's root object: its road graph, its
@@ -31,6 +30,12 @@ public sealed class OpenWorldMap : Component
 
     /// <summary>The material of every street lamp's head: its "_EmissionColor" is the lamp light.</summary>
     [NotCopied] public Material? LampMaterial;
+
+    /// <summary>The colour the windows glow with at night.</summary>
+    public Color WindowGlow = Color.FromHex("#FFD27A");
+
+    /// <summary>The colour of the street lamps' light at night.</summary>
+    public Color LampGlow = Color.FromHex("#FFC46B");
 
     /// <summary>
     /// How far the map's cameras see at most, metres: beyond this the fog is full and nothing is drawn, whatever

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Asfalto.Engine;
 
-namespace Asfalto.Content.Maps;
-
 /// <summary>
 /// Moves its object round a closed route of points at a steady speed, at a rider's eye height above the road and
 /// looking ahead along it: the free camera of map scenes without a bike, and the scripted loop of the benchmarks.
