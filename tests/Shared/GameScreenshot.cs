@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Diagnostics.CodeAnalysis;
 using Xunit;
 
 namespace Asfalto.Tests.Shared;
@@ -10,21 +11,21 @@ internal sealed record ScreenshotRun(string Path, string Output);
 /// <summary>
 /// Runs the built game in a real window under a virtual X server (xvfb-run) and saves one frame, the way
 /// a person would with --screenshot. Where no virtual X server can be started, or the game program has not
-/// been built, it says "SKIPPED: …" through <c>say</c> and returns null, so the calling test checks nothing.
-/// A game that fails or writes no picture fails the test.
+/// been built, it says why through <c>say</c> and skips the calling test (which must be a
+/// <c>[SkippableFact]</c> or <c>[SkippableTheory]</c>, so that it is reported as skipped, not passed). A game
+/// that fails or writes no picture fails the test.
 /// </summary>
 internal static class GameScreenshot
 {
-    public static ScreenshotRun? Take(Action<string> say, string dir, string name, string scene, double seconds,
+    public static ScreenshotRun Take(Action<string> say, string dir, string name, string scene, double seconds,
         int width = 1280, int height = 720, string? inputScript = null, string? prefsJson = null, params string[] extra)
     {
         Directory.CreateDirectory(dir);
         string? xvfb = FindOnPath("xvfb-run"), game = Game();
         if (xvfb == null || game == null)
         {
-            say(xvfb == null ? "SKIPPED: xvfb-run is not installed, so no virtual X server can be started; the screenshot was not checked"
-                             : "SKIPPED: the game program (src/Desktop) is not built; the screenshot was not checked");
-            return null;
+            SkipWith(say, xvfb == null ? "xvfb-run is not installed, so no virtual X server can be started; the screenshot was not checked"
+                                       : "the game program (src/Desktop) is not built; the screenshot was not checked");
         }
         if (prefsJson != null) File.WriteAllText(System.IO.Path.Combine(dir, "prefs.json"), prefsJson);
         string shot = System.IO.Path.Combine(dir, name + ".png");
@@ -53,12 +54,18 @@ internal static class GameScreenshot
         }
         if (p.ExitCode != 0 && err.Result.Contains("xvfb-run: error", StringComparison.Ordinal))
         {
-            say($"SKIPPED: the virtual X server could not be started: {err.Result.Trim()}");
-            return null;
+            SkipWith(say, $"the virtual X server could not be started: {err.Result.Trim()}");
         }
         Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {err.Result}");
         Assert.True(File.Exists(shot), "no screenshot was written: " + err.Result);
         return new ScreenshotRun(shot, output.Result + err.Result);
+    }
+
+    [DoesNotReturn]
+    static void SkipWith(Action<string> say, string why)
+    {
+        say("SKIPPED: " + why);
+        throw new Xunit.SkipException(why);
     }
 
     static string? FindOnPath(string name)

@@ -6,7 +6,7 @@ namespace Asfalto.Content.Tests.Maps;
 /// <summary>
 /// Runs the game in a real window under a virtual X server on each map's scene and checks the picture: sky at
 /// the top, and below it lit geometry (many colours, faces in light and shade). Where no virtual X server can be
-/// started, or the game program has not been built, the test says so and checks nothing.
+/// started, or the game program has not been built, the test is skipped.
 /// </summary>
 public sealed class MapScreenshotTests(ITestOutputHelper output) : IDisposable
 {
@@ -17,17 +17,16 @@ public sealed class MapScreenshotTests(ITestOutputHelper output) : IDisposable
         try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
     }
 
-    string? Shoot(string scene, int mapId) =>
+    string Shoot(string scene, int mapId) =>
         GameScreenshot.Take(output.WriteLine, dir, scene + mapId, scene, 1.5,
-            prefsJson: "{\"version\": 1, \"ints\": {\"IdMOTO\": " + mapId + "}, \"strings\": {}}")?.Path;
+            prefsJson: "{\"version\": 1, \"ints\": {\"IdMOTO\": " + mapId + "}, \"strings\": {}}").Path;
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("CenaCITY", 0)]
     [InlineData("CenaMapa", 1)]
     public void The_map_scene_shows_sky_above_lit_geometry(string scene, int mapId)
     {
         var shot = Shoot(scene, mapId);
-        if (shot == null) return;
         var png = PngPicture.Read(shot);
         Assert.Equal((1280, 720), (png.Width, png.Height));
 

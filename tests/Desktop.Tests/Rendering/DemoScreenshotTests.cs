@@ -7,7 +7,7 @@ namespace Asfalto.Desktop.Tests.Rendering;
 /// <summary>
 /// Renders the demo scene in a real window under a virtual X server and checks the picture by its pixels:
 /// the sky down the street, the lit posts either side of it (+x on the right), the red mover and the HUD's bar.
-/// Where no virtual X server can be started the test says so and checks nothing.
+/// Where no virtual X server can be started the test is skipped.
 /// </summary>
 public sealed class DemoScreenshotTests(ITestOutputHelper output) : IDisposable
 {
@@ -18,9 +18,9 @@ public sealed class DemoScreenshotTests(ITestOutputHelper output) : IDisposable
         try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
     }
 
-    /// <summary>The screenshot of the demo scene after <paramref name="seconds"/>, or null (with a message) when no X server can be had.</summary>
-    string? Shoot(double seconds, params string[] extra) =>
-        GameScreenshot.Take(output.WriteLine, dir, "demo", "Demo", seconds, extra: extra)?.Path;
+    /// <summary>The screenshot of the demo scene after <paramref name="seconds"/>.</summary>
+    string Shoot(double seconds, params string[] extra) =>
+        GameScreenshot.Take(output.WriteLine, dir, "demo", "Demo", seconds, extra: extra).Path;
 
     // A colour test for one pixel.
     delegate bool Looks(Color c);
@@ -40,11 +40,10 @@ public sealed class DemoScreenshotTests(ITestOutputHelper output) : IDisposable
         return n;
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_demo_scene_shows_sky_lit_boxes_on_the_right_sides_the_mover_and_the_hud_bar()
     {
         var shot = Shoot(2.0);
-        if (shot == null) return;
         var image = Raylib.LoadImage(shot);
         try
         {

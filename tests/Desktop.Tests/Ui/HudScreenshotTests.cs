@@ -8,7 +8,7 @@ namespace Asfalto.Desktop.Tests.Ui;
 /// The demo HUD drawn in a real window under a virtual X server, driven by scripted pointer and key
 /// events through the same path as the mouse: the stick's knob follows a drag, a key-held pedal shows
 /// pressed, and the layout scales with the window. Where no virtual X server can be started the test
-/// says so and checks nothing.
+/// is skipped.
 /// </summary>
 public sealed class HudScreenshotTests(ITestOutputHelper output) : IDisposable
 {
@@ -19,10 +19,10 @@ public sealed class HudScreenshotTests(ITestOutputHelper output) : IDisposable
         try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
     }
 
-    /// <summary>The loaded screenshot of the demo after 2 s with the given input script and window size, or null where no X server can be had.</summary>
-    Image? Shoot(string name, string script, int width, int height)
+    /// <summary>The loaded screenshot of the demo after 2 s with the given input script and window size.</summary>
+    Image Shoot(string name, string script, int width, int height)
     {
-        if (GameScreenshot.Take(output.WriteLine, dir, name, "Demo", 2, width, height, inputScript: script) is not { } run) return null;
+        var run = GameScreenshot.Take(output.WriteLine, dir, name, "Demo", 2, width, height, inputScript: script);
         Assert.DoesNotContain("UI font", run.Output);
         return Raylib.LoadImage(run.Path);
     }
@@ -46,12 +46,11 @@ public sealed class HudScreenshotTests(ITestOutputHelper output) : IDisposable
         ]}
         """;
 
-    [Fact]
+    [SkippableFact]
     public void The_knob_follows_the_drag_and_the_key_held_pedal_shows_pressed()
     {
-        var idle = Shoot("idle", Idle, 1280, 720);
-        if (idle is not { } rest) return;
-        var held = Shoot("held", DragAndThrottle, 1280, 720)!.Value;
+        var rest = Shoot("idle", Idle, 1280, 720);
+        var held = Shoot("held", DragAndThrottle, 1280, 720);
         try
         {
             // The knob (bright, 86 px across at this size) sits at the ring's centre at rest and under the finger while held.
@@ -71,12 +70,12 @@ public sealed class HudScreenshotTests(ITestOutputHelper output) : IDisposable
     }
 
     // window size, a point on the fuel bar, a point right of its end
-    [Theory]
+    [SkippableTheory]
     [InlineData(960, 540, 150, 34, 262, 34)]
     [InlineData(1280, 720, 200, 45, 350, 45)]
     public void The_fuel_bar_scales_with_the_window(int width, int height, int onX, int onY, int offX, int offY)
     {
-        if (Shoot($"bar{width}", Idle, width, height) is not { } image) return;
+        var image = Shoot($"bar{width}", Idle, width, height);
         try
         {
             Assert.Equal(width, image.Width);
