@@ -38,10 +38,12 @@ public sealed partial class PhysicsWorld
         stepDt = dt;
         stamp++;
 
+        foreach (var b in bodies) if (b.hasTarget) b.AimAtTarget(dt);
         WakeTouched();
         CollectAwake();
         UpdatePairs(dt);
         Solve(dt);
+        foreach (var b in awake) if (b.hasTarget) b.ReachTarget();
         ReportContacts();
         foreach (var j in activeJoints) j.Project();
         foreach (var b in awake) BodyMoved(b);
