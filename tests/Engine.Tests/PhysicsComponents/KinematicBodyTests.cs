@@ -135,12 +135,16 @@ public class KinematicBodyTests
         Run(host, 25);
 
         const float speed = 5f;
+        long bytes = 0;
         for (int i = 1; i <= 100; i++)
         {
             car.Transform.Position = new Vector3(0, 0.75f, speed * i * Dt);
+            long before = GC.GetAllocatedBytesForCurrentThread();
             Run(host, 1);
+            if (i > 50) bytes += GC.GetAllocatedBytesForCurrentThread() - before;   // pushing steadily
             Assert.Equal(car.Transform.Position, Simulated(host, car));
         }
+        Assert.Equal(0, bytes);
 
         float front = car.Transform.Position.Z + 2f;
         Assert.InRange(box.Transform.Position.Z, front + 0.45f, front + 3f);
