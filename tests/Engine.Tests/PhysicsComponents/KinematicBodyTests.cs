@@ -53,17 +53,20 @@ public class KinematicBodyTests
         throw new InvalidOperationException("not simulated");
     }
 
-    [Fact]
-    public void Moved_once_and_left_alone_it_stays_at_its_transform()
+    [Theory]
+    [InlineData(false, 50f)]   // its transform moved: the step carries it there at 1 m / 0.02 s
+    [InlineData(true, 0f)]     // RigidBody.Position: it jumps there
+    public void Moved_once_and_left_alone_it_stays_at_its_transform(bool jump, float stepSpeed)
     {
         var host = Ground();
         var rb = Kinematic(host, "Prop", new Vector3(0, 1, 0), Vector3.One);
         rb.UseGravity = false;
         Run(host, 5);
 
-        rb.Transform.Position = new Vector3(1, 1, 0);
+        if (jump) rb.Position = new Vector3(1, 1, 0);
+        else rb.Transform.Position = new Vector3(1, 1, 0);
         Run(host, 1);
-        Assert.Equal(new Vector3(50, 0, 0), rb.Velocity);   // the step that carried it there
+        Assert.Equal(new Vector3(stepSpeed, 0, 0), rb.Velocity);
         Run(host, 50);
 
         Assert.Equal(new Vector3(1, 1, 0), rb.Transform.Position);
