@@ -42,6 +42,11 @@ public sealed class Body
     internal int jointCount;
     internal Vector3 force, torque, acceleration, angularAcceleration;
 
+    // Pose a kinematic body is to reach by the end of the next step (origin and orientation).
+    internal bool hasTarget;
+    internal Vector3 targetPosition;
+    internal Quaternion targetOrientation;
+
     // Motion since the last collision pass, for updating contact separations between sub-steps.
     internal Vector3 deltaPosition;
     internal Vector3 deltaAngle;
@@ -94,6 +99,7 @@ public sealed class Body
         {
             if (type == value) return;
             type = value;
+            hasTarget = false;
             world.BodyTypeChanged(this);
             UpdateMass();
             if (type == BodyType.Static)
@@ -139,6 +145,48 @@ public sealed class Body
             world.BodyMoved(this);
             WakeUp();
         }
+    }
+
+    /// <summary>
+    /// Moves a kinematic body to <paramref name="position"/> (its origin, metres) and
+    /// <paramref name="orientation"/> over the next <see cref="PhysicsWorld.Step"/>: the step gives it the
+    /// linear and angular velocity that carry it there in exactly that time, so what it touches is pushed and
+    /// carried by its motion, and ends with the body exactly at the pose. The target is used once; a
+    /// kinematic body without one moves by its velocity. Refused, with a logged error, on other bodies.
+    /// </summary>
+    public void MoveKinematic(Vector3 position, Quaternion orientation)
+    {
+        if (type != BodyType.Kinematic)
+        {
+            world.Log(PhysicsLogLevel.Error, $"Body \"{Name}\": only a kinematic body is moved to a target");
+            return;
+        }
+        if (!Check(position, "target position")) return;
+        if (!MathUtil.IsFinite(orientation) || orientation.LengthSquared() < 1e-12f)
+        {
+            world.Log(PhysicsLogLevel.Error, $"Body \"{Name}\": refused target orientation {orientation}");
+            return;
+        }
+        hasTarget = true;
+        targetPosition = position;
+        targetOrientation = Quaternion.Normalize(orientation);
+        outOfBounds = false;
+    }
+
+    /// <summary>Velocities that carry the body to its target in <paramref name="dt"/> seconds.</summary>
+    internal void AimAtTarget(float dt)
+    {
+        Vector3 goal = targetPosition + Vector3.Transform(localCenter, targetOrientation);
+        linearVelocity = (goal - center) / dt;
+        angularVelocity = MathUtil.RotationVector(targetOrientation * Quaternion.Conjugate(orientation)) / dt;
+    }
+
+    /// <summary>Puts the body exactly on its target after the step that carried it there.</summary>
+    internal void ReachTarget()
+    {
+        orientation = targetOrientation;
+        center = targetPosition + Vector3.Transform(localCenter, targetOrientation);
+        hasTarget = false;
     }
 
     /// <summary>Centre of mass in the world, metres.</summary>

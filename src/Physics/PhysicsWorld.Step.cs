@@ -38,10 +38,12 @@ public sealed partial class PhysicsWorld
         stepDt = dt;
         stamp++;
 
+        foreach (var b in bodies) if (b.hasTarget) b.AimAtTarget(dt);
         WakeTouched();
         CollectAwake();
         UpdatePairs(dt);
         Solve(dt);
+        foreach (var b in awake) if (b.hasTarget) b.ReachTarget();
         ReportContacts();
         foreach (var j in activeJoints) j.Project();
         foreach (var b in awake) BodyMoved(b);
@@ -70,6 +72,8 @@ public sealed partial class PhysicsWorld
         b.teleported || (!b.sleeping && !b.outOfBounds && (b.type == BodyType.Dynamic || (b.type == BodyType.Kinematic && (b.linearVelocity != Vector3.Zero || b.angularVelocity != Vector3.Zero))));
 
     static bool Simulated(Body b) => b.type != BodyType.Static && !b.sleeping && !b.outOfBounds;
+
+    static bool Active(Body b) => b.type == BodyType.Kinematic ? Moving(b) : Simulated(b) || b.teleported;
 
     void CollectAwake()
     {
@@ -154,8 +158,9 @@ public sealed partial class PhysicsWorld
         if (a.IsTrigger && b.IsTrigger) return;
         if (!sensor && ba.type != BodyType.Dynamic && bb.type != BodyType.Dynamic) return;
         if (sensor && ba.type == BodyType.Static && bb.type == BodyType.Static) return;
-        // A static or kinematic body moved by hand counts as active: what it now touches must wake.
-        bool activeA = Simulated(ba) || ba.teleported, activeB = Simulated(bb) || bb.teleported;
+        // A static or kinematic body moved by hand counts as active: what it now touches must wake. A
+        // kinematic body standing still does not: what rests on it may sleep.
+        bool activeA = Active(ba), activeB = Active(bb);
         if (!activeA && !activeB)
         {
             // Both at rest: keep what there was, unchanged.

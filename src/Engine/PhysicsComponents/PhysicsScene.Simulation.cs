@@ -9,9 +9,10 @@ namespace Asfalto.Engine;
 // becomes a simulated collider on the body of the nearest rigid body up its hierarchy, posed relative to it,
 // or, with none, on a static body of its own at its object's pose. Changes to components only mark what is
 // stale; Sync() brings the world up to date before each step and each query, so a scene builder may add and
-// edit components in any order. A transform moved by game code since the last step teleports its body (or
-// moves its static body); after the step the simulated poses are written back to the transforms, parents
-// before children. Contact and trigger events are handed to the behaviours of the objects of both sides.
+// edit components in any order. A transform moved by game code since the last step teleports its dynamic
+// body (or moves its static body); a kinematic body is carried to its transform's pose by every step. After
+// the step the dynamic bodies' poses are written back to the transforms, parents before children. Contact
+// and trigger events are handed to the behaviours of the objects of both sides.
 public sealed partial class PhysicsScene
 {
     sealed class BodyLink : IBodyLink
@@ -456,12 +457,16 @@ public sealed partial class PhysicsScene
             var t = link.Component.Transform;
             Vector3 pos = t.Position;
             Quaternion rot = t.Rotation;
-            if (pos != link.LastPosition || rot != link.LastRotation)
+            if (link.Component.IsKinematic)
             {
-                if (link.Component.IsKinematic)
-                {
-                    link.Body.LinearVelocity = (pos - link.LastPosition) / dt;
-                }
+                // Driven by its transform: the step carries the body to the transform's pose, at the
+                // velocities that take it there (zero when the transform stayed put), and leaves it there.
+                link.Body.MoveKinematic(pos, rot);
+                link.LastPosition = pos;
+                link.LastRotation = rot;
+            }
+            else if (pos != link.LastPosition || rot != link.LastRotation)
+            {
                 link.Body.Position = pos;
                 link.Body.Orientation = rot;
                 link.LastPosition = pos;
@@ -496,7 +501,8 @@ public sealed partial class PhysicsScene
 
         world.Step(dt);
 
-        // Poses back to the transforms, in creation order (parents first).
+        // Poses back to the transforms, in creation order (parents first). Kinematic bodies already stand
+        // where their transforms are.
         for (int i = 0; i < bodies.Count; i++)
         {
             if (bodies[i].Link is not BodyLink link || link.Component.IsKinematic) continue;

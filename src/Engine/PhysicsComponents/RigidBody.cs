@@ -19,6 +19,7 @@ public sealed class RigidBody : Component
     int solverIterations = 6;
     Vector3? centerOfMass;
     Vector3 velocity, angularVelocity;
+    [NotCopied] bool warnedKinematicVelocity;
 
     /// <summary>The simulation's side of this body while it is simulated.</summary>
     [NotCopied] internal IBodyLink? Link;
@@ -56,7 +57,12 @@ public sealed class RigidBody : Component
         set { if (value == useGravity) return; useGravity = value; Link?.Configure(); }
     }
 
-    /// <summary>A kinematic body is moved by its transform and pushes others, but forces do not move it.</summary>
+    /// <summary>
+    /// A kinematic body is moved by its transform: each physics step carries it to the transform's pose at the
+    /// velocities that take it there (zero while the transform stays put), so what it touches is pushed and
+    /// carried along, and leaves it exactly there. Forces, contacts and set velocities do not move it;
+    /// <see cref="Position"/> and <see cref="Rotation"/> jump it to a pose without pushing.
+    /// </summary>
     public bool IsKinematic
     {
         get => isKinematic;
@@ -96,16 +102,21 @@ public sealed class RigidBody : Component
     /// <summary>Centre of mass in world space.</summary>
     public Vector3 WorldCenterOfMass => Transform.TransformPoint(CenterOfMass);
 
+    /// <summary>
+    /// Velocity of the centre of mass, m/s. A kinematic body reads the velocity of its last step's motion;
+    /// setting it is ignored with a warning (its transform moves it).
+    /// </summary>
     public Vector3 Velocity
     {
         get => Link?.Velocity ?? velocity;
-        set { if (CheckVector(value, "velocity")) { velocity = value; Link?.SetVelocity(value); } }
+        set { if (CheckVector(value, "velocity") && !IgnoredOnKinematic("velocity")) { velocity = value; Link?.SetVelocity(value); } }
     }
 
+    /// <summary>Angular velocity in world axes, rad/s; for a kinematic body as <see cref="Velocity"/>.</summary>
     public Vector3 AngularVelocity
     {
         get => Link?.AngularVelocity ?? angularVelocity;
-        set { if (CheckVector(value, "angular velocity")) { angularVelocity = value; Link?.SetAngularVelocity(value); } }
+        set { if (CheckVector(value, "angular velocity") && !IgnoredOnKinematic("angular velocity")) { angularVelocity = value; Link?.SetAngularVelocity(value); } }
     }
 
     /// <summary>World position of the body (its transform).</summary>
@@ -159,6 +170,15 @@ public sealed class RigidBody : Component
 
     /// <summary>Velocity of a world point that moves with the body.</summary>
     public Vector3 GetPointVelocity(Vector3 worldPoint) => Velocity + Vector3.Cross(AngularVelocity, worldPoint - WorldCenterOfMass);
+
+    bool IgnoredOnKinematic(string what)
+    {
+        if (!isKinematic) return false;
+        if (!warnedKinematicVelocity)
+            HostOrNull?.Log.Warning($"Rigid body \"{Name}\" is kinematic and moved by its transform: setting its {what} is ignored");
+        warnedKinematicVelocity = true;
+        return true;
+    }
 
     bool CheckVector(Vector3 v, string what)
     {
