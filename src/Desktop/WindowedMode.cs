@@ -7,7 +7,7 @@ using Raylib_cs;
 namespace Asfalto.Desktop;
 
 /// <summary>
-/// Runs the game in a native window until the game quits or the window is closed. F11 toggles full screen,
+/// Runs the game in a native window until the game quits (through its <see cref="DesktopPlatform"/>) or the window is closed. F11 toggles full screen,
 /// F9 saves a screenshot to the pictures folder, F3 shows the frame rate; Esc is left to the game.
 /// </summary>
 public static class WindowedMode
@@ -37,7 +37,8 @@ public static class WindowedMode
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         if (cl.Fullscreen) Raylib.ToggleBorderlessWindowed();
-        if (settings.MaxFps > 0) Raylib.SetTargetFPS(settings.MaxFps);
+        // The game's frame rate target reaches the window's cap through the platform.
+        host.Platform = new DesktopPlatform(host.Log, settings.MaxFps, Raylib.SetTargetFPS);
 
         SceneRenderer renderer;
         try
@@ -58,18 +59,11 @@ public static class WindowedMode
         host.LoadSceneNow(scene);
 
         bool showFps = false;
-        int appliedTarget = settings.MaxFps;
         double shotAt = cl.Seconds ?? 0;
         while (!Raylib.WindowShouldClose() && !host.QuitRequested)
         {
             bool shooting = cl.ScreenshotPath != null;
             float dt = shooting ? 1f / cl.Fps : Raylib.GetFrameTime();
-            int wanted = host.Time.TargetFrameRate > 0 ? host.Time.TargetFrameRate : settings.MaxFps;
-            if (wanted != appliedTarget)
-            {
-                Raylib.SetTargetFPS(Math.Max(0, wanted));
-                appliedTarget = wanted;
-            }
             // The UI hit-tests this frame's presses against this frame's window size.
             UiSystem.For(host).SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             host.RunFrame(dt);

@@ -42,6 +42,8 @@ public abstract class Behaviour : Component
     protected SharedRandom Random => Host.Random;
     protected Scene Scene => Object.Scene ?? Host.ActiveScene;
     protected PhysicsScene Physics => PhysicsScene.For(Host);
+    /// <summary>Quit, open a web address, the operating system and the frame rate target.</summary>
+    protected IPlatformServices Platform => Host.Platform;
 
     protected internal virtual void Wake() { }
     protected internal virtual void Start() { }

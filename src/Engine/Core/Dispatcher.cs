@@ -25,7 +25,7 @@ public sealed class Dispatcher
             }
             catch (Exception e)
             {
-                log.Error($"{e.GetType().Name}: {e.Message}\n  in work posted to the main thread");
+                log.Exception(e, work);
             }
         }
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 
 namespace Asfalto.Engine;
 
@@ -10,6 +9,7 @@ namespace Asfalto.Engine;
 /// Frame order: poll input and deliver UI events; start new behaviours; fixed physics steps (behaviours'
 /// physics steps, then the simulation and its events); frame steps; delayed calls and routines; late
 /// steps; end-of-frame subsystems; destruction; a requested scene load.
+/// Every handler that throws is logged through <see cref="Logger.Exception(System.Exception, string, string, string?)"/> and the frame goes on.
 /// </summary>
 public sealed class Host
 {
@@ -31,10 +31,14 @@ public sealed class Host
     int wakeDeferral;
     bool registriesDirty;
     SceneDefinition? pendingLoad;
+    IPlatformServices platform;
 
-    public Host(PreferenceStore? prefs = null, BuildList? buildList = null, int seed = 1)
+    /// <param name="platform">The machine's services; a recording <see cref="HeadlessPlatform"/> when none is given.</param>
+    public Host(PreferenceStore? prefs = null, BuildList? buildList = null, int seed = 1, IPlatformServices? platform = null)
     {
         Log = new Logger();
+        this.platform = platform ?? new HeadlessPlatform(Log);
+        Time = new GameTime(this);
         Prefs = prefs ?? PreferenceStore.InMemory();
         Prefs.AttachLog(Log);
         BuildList = buildList ?? new BuildList();
@@ -52,7 +56,7 @@ public sealed class Host
     /// <summary>The host that last ran a frame or was made on this thread.</summary>
     public static Host? Current => current;
 
-    public GameTime Time { get; } = new();
+    public GameTime Time { get; }
     public Logger Log { get; }
     public PreferenceStore Prefs { get; }
     public InputState Input { get; }
@@ -76,8 +80,18 @@ public sealed class Host
     /// <summary>When set, every physics step and frame step is timed and its allocations counted.</summary>
     public StepStats? Stats { get; set; }
 
-    /// <summary>Set once the game asked to quit.</summary>
-    public bool QuitRequested { get; private set; }
+    /// <summary>
+    /// Quitting, web addresses, the operating system and the frame rate target. A desktop sets its own
+    /// before the first scene loads; otherwise it is the recording <see cref="HeadlessPlatform"/>.
+    /// </summary>
+    public IPlatformServices Platform
+    {
+        get => platform;
+        set => platform = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>Set once the game asked to quit; both the window loop and the headless runner stop on it.</summary>
+    public bool QuitRequested => platform.QuitRequested;
 
     /// <summary>Raised after a scene has been built and woken.</summary>
     public event Action<Scene>? SceneLoaded;
@@ -87,7 +101,8 @@ public sealed class Host
 
     public IReadOnlyList<SceneObject> Objects => objects;
 
-    public void Quit() => QuitRequested = true;
+    /// <summary>Asks the program to end after this frame (through <see cref="Platform"/>).</summary>
+    public void Quit() => platform.Quit();
 
     // ---- subsystems ----
 
@@ -120,10 +135,10 @@ public sealed class Host
         if (InputSource != null)
         {
             try { InputSource.Poll(Input, Time); }
-            catch (Exception e) { Log.Error($"{e.GetType().Name}: {e.Message}\n  in the input source"); }
+            catch (Exception e) { Log.Exception(e, Logger.OwnerName(InputSource.GetType()), nameof(IInputSource.Poll)); }
         }
         Input.EndPoll(Time.UnscaledDeltaTime);
-        foreach (var s in frameStartSystems) RunSystem(s, static (sys, _) => ((IFrameStartSystem)sys).FrameStart(), 0f);
+        for (int i = 0; i < frameStartSystems.Count; i++) RunSystem(frameStartSystems[i], SystemMoment.FrameStart);
 
         RunPendingStarts();
 
@@ -132,7 +147,7 @@ public sealed class Host
             Stats?.Begin();
             Time.InPhysicsStep = true;
             RunSteps(physicsSteppers, StepKind.Physics);
-            for (int i = 0; i < fixedSystems.Count; i++) RunSystem(fixedSystems[i], static (sys, dt) => ((IFixedStepSystem)sys).FixedStep(dt), Time.FixedDeltaTime);
+            for (int i = 0; i < fixedSystems.Count; i++) RunSystem(fixedSystems[i], SystemMoment.FixedStep);
             Time.InPhysicsStep = false;
             Stats?.EndPhysics();
         }
@@ -146,7 +161,7 @@ public sealed class Host
         RunSteps(lateSteppers, StepKind.Late);
         Stats?.EndFrame();
 
-        for (int i = 0; i < frameEndSystems.Count; i++) RunSystem(frameEndSystems[i], static (sys, _) => ((IFrameEndSystem)sys).FrameEnd(), 0f);
+        for (int i = 0; i < frameEndSystems.Count; i++) RunSystem(frameEndSystems[i], SystemMoment.FrameEnd);
 
         ProcessDestroys();
         if (pendingLoad != null)
@@ -157,10 +172,23 @@ public sealed class Host
         }
     }
 
-    void RunSystem(object system, Action<object, float> run, float dt)
+    enum SystemMoment { FrameStart, FixedStep, FrameEnd }
+
+    void RunSystem(object system, SystemMoment moment)
     {
-        try { run(system, dt); }
-        catch (Exception e) { Log.Error($"{e.GetType().Name}: {e.Message}\n  in {system.GetType().Name}\n{e.StackTrace}"); }
+        try
+        {
+            switch (moment)
+            {
+                case SystemMoment.FrameStart: ((IFrameStartSystem)system).FrameStart(); break;
+                case SystemMoment.FixedStep: ((IFixedStepSystem)system).FixedStep(Time.FixedDeltaTime); break;
+                default: ((IFrameEndSystem)system).FrameEnd(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, Logger.OwnerName(system.GetType()), moment.ToString());
+        }
     }
 
     enum StepKind { Physics, Frame, Late }
@@ -188,24 +216,11 @@ public sealed class Host
         }
     }
 
-    /// <summary>Logs an exception thrown by a behaviour's handler; the game goes on.</summary>
-    public void ReportException(Exception e, Behaviour b, string where)
-    {
-        if (e is TargetInvocationException { InnerException: { } inner }) e = inner;
-        string message = e is NullReferenceException
-            ? "NullReferenceException: Object reference not set to an instance of an object"
-            : $"{e.GetType().Name}: {e.Message}";
-        string at = FirstGameFrame(e);
-        Log.Error($"{message}\n  in {b.GetType().Name}.{where} on \"{b.Name}\"{at}");
-    }
+    /// <summary>Logs an exception thrown by a behaviour's handler <paramref name="where"/> (a step, hook, routine or method); the game goes on.</summary>
+    public void ReportException(Exception e, Behaviour b, string where) => Log.Exception(e, Logger.OwnerName(b.GetType()), where, b.Name);
 
-    static string FirstGameFrame(Exception e)
-    {
-        var trace = e.StackTrace;
-        if (trace == null) return "";
-        int nl = trace.IndexOf('\n');
-        return "\n" + (nl < 0 ? trace : trace[..nl]).TrimEnd();
-    }
+    /// <summary>Logs an exception thrown by a component's engine hook.</summary>
+    void ReportException(Exception e, Component c, string where) => Log.Exception(e, Logger.OwnerName(c.GetType()), where, c.Name);
 
     void CallHandler(Behaviour b, string name, Action<Behaviour> handler)
     {
@@ -231,36 +246,65 @@ public sealed class Host
             if (info.PhysicsStep) physicsSteppers.Add(b);
             if (info.FrameStep) frameSteppers.Add(b);
             if (info.LateStep) lateSteppers.Add(b);
-            if (wakeDeferral > 0) pendingWake.Add(b);
-            else ActivateBehaviour(b);
+            RefreshBehaviour(b, objectCameUp: true);
         }
         else
         {
             try { c.OnAttachedToScene(); }
-            catch (Exception e) { Log.Error($"{e.GetType().Name}: {e.Message}\n  in {c.GetType().Name} on \"{c.Name}\""); }
+            catch (Exception e) { ReportException(e, c, nameof(Component.OnAttachedToScene)); }
         }
     }
 
-    void ActivateBehaviour(Behaviour b)
+    // A behaviour's life handlers follow its state through one path: RefreshBehaviour runs on every
+    // change (added, object shown or hidden, enabled flag set) and calls what the new state needs:
+    //  - it stopped being enabled on an active object (disabled, hidden, destroyed): OnDisabled once;
+    //  - its object is active and it is enabled, or its object has just come up: Wake once, OnEnabled
+    //    when enabled, and Start queued for the next start pass.
+    // A change of the enabled flag alone never wakes a disabled behaviour: switching one off from
+    // another's Wake leaves its own Wake to come in order. While a builder or copy runs, the bring-up
+    // waits in pendingWake and runs in registration order once the whole build is done.
+
+    void RefreshBehaviour(Behaviour b, bool objectCameUp)
+    {
+        bool active = !b.IsDestroyed && b.Object.ActiveInHierarchy;
+        if (!(active && b.Enabled)) SwitchOff(b);
+        if (!active || !(b.Enabled || objectCameUp)) return;
+        if (wakeDeferral > 0)
+        {
+            if (!pendingWake.Contains(b)) pendingWake.Add(b);
+            return;
+        }
+        BringUp(b);
+    }
+
+    void BringUp(Behaviour b)
     {
         if (b.IsDestroyed || !b.Object.ActiveInHierarchy) return;
         if (!b.Woken)
         {
             b.Woken = true;
-            CallHandler(b, "Wake", static x => x.Wake());
+            CallHandler(b, nameof(Behaviour.Wake), static x => x.Wake());
         }
+        // Wake may have switched the behaviour or its object off again.
         if (b.Enabled && !b.EnabledCalled && !b.IsDestroyed && b.Object.ActiveInHierarchy)
         {
             b.EnabledCalled = true;
-            CallHandler(b, "OnEnabled", static x => x.OnEnabled());
+            CallHandler(b, nameof(Behaviour.OnEnabled), static x => x.OnEnabled());
         }
         if (!b.Started && !pendingStart.Contains(b)) pendingStart.Add(b);
+    }
+
+    void SwitchOff(Behaviour b)
+    {
+        if (!b.EnabledCalled) return;
+        b.EnabledCalled = false;
+        CallHandler(b, nameof(Behaviour.OnDisabled), static x => x.OnDisabled());
     }
 
     void FlushPendingWakes()
     {
         if (wakeDeferral > 0) return;
-        for (int i = 0; i < pendingWake.Count; i++) ActivateBehaviour(pendingWake[i]);
+        for (int i = 0; i < pendingWake.Count; i++) BringUp(pendingWake[i]);
         pendingWake.Clear();
     }
 
@@ -273,7 +317,7 @@ public sealed class Host
             if (!b.IsActiveAndEnabled) continue;
             b.Started = true;
             pendingStart.RemoveAt(i--);
-            CallHandler(b, "Start", static x => x.Start());
+            CallHandler(b, nameof(Behaviour.Start), static x => x.Start());
         }
     }
 
@@ -284,23 +328,8 @@ public sealed class Host
         {
             var c = list[i];
             if (c.IsDestroyed) continue;
-            if (c is Behaviour b)
-            {
-                if (active)
-                {
-                    if (wakeDeferral > 0) { if (!pendingWake.Contains(b)) pendingWake.Add(b); }
-                    else ActivateBehaviour(b);
-                }
-                else if (b.EnabledCalled)
-                {
-                    b.EnabledCalled = false;
-                    CallHandler(b, "OnDisabled", static x => x.OnDisabled());
-                }
-            }
-            else
-            {
-                c.OnActiveChanged(active);
-            }
+            if (c is Behaviour b) RefreshBehaviour(b, objectCameUp: active);
+            else c.OnActiveChanged(active);
         }
         if (!active)
         {
@@ -309,20 +338,7 @@ public sealed class Host
         }
     }
 
-    internal void OnBehaviourEnabledChanged(Behaviour b)
-    {
-        if (b.IsDestroyed || !b.Object.ActiveInHierarchy) return;
-        if (b.Enabled)
-        {
-            if (wakeDeferral > 0) { if (!pendingWake.Contains(b)) pendingWake.Add(b); }
-            else ActivateBehaviour(b);
-        }
-        else if (b.EnabledCalled)
-        {
-            b.EnabledCalled = false;
-            CallHandler(b, "OnDisabled", static x => x.OnDisabled());
-        }
-    }
+    internal void OnBehaviourEnabledChanged(Behaviour b) => RefreshBehaviour(b, objectCameUp: false);
 
     /// <summary>Copies <paramref name="original"/> into <paramref name="scene"/>; the copy wakes once fully built.</summary>
     internal SceneObject Instantiate(SceneObject original, Scene scene, Transform? parent, Vector3? position, Quaternion? rotation)
@@ -422,19 +438,15 @@ public sealed class Host
         if (c.IsDestroyed) return;
         if (c is Behaviour b)
         {
-            if (b.EnabledCalled)
-            {
-                b.EnabledCalled = false;
-                CallHandler(b, "OnDisabled", static x => x.OnDisabled());
-            }
-            if (b.Woken) CallHandler(b, "OnDestroyed", static x => x.OnDestroyed());
+            SwitchOff(b);
+            if (b.Woken) CallHandler(b, nameof(Behaviour.OnDestroyed), static x => x.OnDestroyed());
             Routines.StopAll(b);
             DelayedCalls.CancelAll(b);
         }
         else
         {
             try { c.OnComponentDestroyed(); }
-            catch (Exception e) { Log.Error($"{e.GetType().Name}: {e.Message}\n  destroying {c.GetType().Name} on \"{c.Name}\""); }
+            catch (Exception e) { ReportException(e, c, nameof(Component.OnComponentDestroyed)); }
         }
         c.IsDestroyed = true;
         registriesDirty = true;
@@ -465,58 +477,64 @@ public sealed class Host
     }
 
     // ---- look-ups ----
+    // Every look-up, on the host or on a scene, is one of the two scans below: objects by tag or name,
+    // components by type. They go in creation order and skip what is destroyed (and, unless asked,
+    // what is inactive in the hierarchy). They are for start-up, never for hot steps.
 
-    /// <summary>The first object active in the hierarchy with this tag, in creation order.</summary>
-    public SceneObject? FindWithTag(string tag)
+    enum ObjectKey { Tag, Name }
+
+    /// <summary>The first match, or every match into <paramref name="all"/> (then the first is still returned).</summary>
+    SceneObject? ScanObjects(ObjectKey key, string value, List<SceneObject>? all)
     {
+        SceneObject? first = null;
         for (int i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
-            if (!o.IsDestroyed && o.ActiveInHierarchy && o.Tag == tag) return o;
+            if (o.IsDestroyed || !o.ActiveInHierarchy || (key == ObjectKey.Tag ? o.Tag : o.Name) != value) continue;
+            first ??= o;
+            if (all == null) return first;
+            all.Add(o);
         }
-        return null;
+        return first;
     }
 
+    /// <summary>The first component of type T, or every one into <paramref name="all"/> (then the first is still returned).</summary>
+    T? ScanComponents<T>(bool includeInactive, List<T>? all) where T : class
+    {
+        T? first = null;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c is not T t || c.IsDestroyed || !(includeInactive || c.Object.ActiveInHierarchy)) continue;
+            first ??= t;
+            if (all == null) return first;
+            all.Add(t);
+        }
+        return first;
+    }
+
+    /// <summary>The first object active in the hierarchy with this tag, in creation order.</summary>
+    public SceneObject? FindWithTag(string tag) => ScanObjects(ObjectKey.Tag, tag, null);
+
+    /// <summary>Every object active in the hierarchy with this tag, in creation order.</summary>
     public List<SceneObject> FindAllWithTag(string tag)
     {
         var list = new List<SceneObject>();
-        for (int i = 0; i < objects.Count; i++)
-        {
-            var o = objects[i];
-            if (!o.IsDestroyed && o.ActiveInHierarchy && o.Tag == tag) list.Add(o);
-        }
+        ScanObjects(ObjectKey.Tag, tag, list);
         return list;
     }
 
-    public SceneObject? FindByName(string name)
-    {
-        for (int i = 0; i < objects.Count; i++)
-        {
-            var o = objects[i];
-            if (!o.IsDestroyed && o.ActiveInHierarchy && o.Name == name) return o;
-        }
-        return null;
-    }
+    /// <summary>The first object active in the hierarchy with this name, in creation order.</summary>
+    public SceneObject? FindByName(string name) => ScanObjects(ObjectKey.Name, name, null);
 
     /// <summary>The first component of type T on an object active in the hierarchy (or any object when asked), in creation order.</summary>
-    public T? FindFirst<T>(bool includeInactive = false) where T : class
-    {
-        for (int i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (c is T t && !c.IsDestroyed && (includeInactive || c.Object.ActiveInHierarchy)) return t;
-        }
-        return null;
-    }
+    public T? FindFirst<T>(bool includeInactive = false) where T : class => ScanComponents<T>(includeInactive, null);
 
+    /// <summary>Every component of type T on an object active in the hierarchy (or any object when asked), in creation order.</summary>
     public List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        for (int i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (c is T t && !c.IsDestroyed && (includeInactive || c.Object.ActiveInHierarchy)) list.Add(t);
-        }
+        ScanComponents(includeInactive, list);
         return list;
     }
 
@@ -592,7 +610,7 @@ public sealed class Host
         }
         catch (Exception e)
         {
-            Log.Error($"Scene \"{def.Name}\" failed to build: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            Log.Exception(e, nameof(Scene), "Build", def.Name);
         }
         finally
         {

@@ -39,6 +39,8 @@ public sealed class Scene
     public SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, Transform? parent = null) =>
         Host.Instantiate(original, this, parent, position, rotation);
 
+    // The look-ups are the host's own (one implementation for both).
+
     public SceneObject? FindWithTag(string tag) => Host.FindWithTag(tag);
 
     public List<SceneObject> FindAllWithTag(string tag) => Host.FindAllWithTag(tag);

@@ -4,8 +4,9 @@ namespace Asfalto.Engine;
 
 /// <summary>
 /// Runs a scene without a window for a number of simulated seconds at a fixed frame rate, with optional
-/// scripted input, and reports what happened. Allocation figures cover the steady state: the steps after
-/// the first second (or after the first quarter of a shorter run).
+/// scripted input, and reports what happened. A quit asked for by the game ends the run after that
+/// frame. Allocation figures cover the steady state: the steps after the first second (or after the
+/// first quarter of a shorter run).
 /// </summary>
 public static class HeadlessRunner
 {
@@ -48,6 +49,8 @@ public static class HeadlessRunner
                 WarningLines = host.Log.Count(LogLevel.Warning),
                 ErrorLines = host.Log.Count(LogLevel.Error),
                 FirstErrors = memory.FirstErrors.ToArray(),
+                FirstErrorStacks = memory.FirstErrorStacks.ToArray(),
+                QuitRequested = host.QuitRequested,
                 Observables = host.Observables,
             };
         }

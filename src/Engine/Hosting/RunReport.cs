@@ -2,7 +2,10 @@ using System.Text.Json;
 
 namespace Asfalto.Engine;
 
-/// <summary>What a headless run measured: counts, step timings and allocations, log lines and the scene's observables.</summary>
+/// <summary>
+/// What a headless run measured: counts, step timings and allocations, log lines (with the stack trace
+/// behind each of the first errors), whether the game quit before the time was up, and the scene's observables.
+/// </summary>
 public sealed class RunReport
 {
     public string Scene { get; init; } = "";
@@ -21,6 +24,12 @@ public sealed class RunReport
     public int WarningLines { get; init; }
     public int ErrorLines { get; init; }
     public IReadOnlyList<string> FirstErrors { get; init; } = [];
+
+    /// <summary>The stack trace behind each of <see cref="FirstErrors"/>, at the same index; empty for an error no exception raised.</summary>
+    public IReadOnlyList<string> FirstErrorStacks { get; init; } = [];
+
+    /// <summary>True when the game asked to quit; the run stopped after that frame (see <see cref="Frames"/>).</summary>
+    public bool QuitRequested { get; init; }
     public Observables? Observables { get; init; }
 
     public string ToJson()
@@ -33,6 +42,7 @@ public sealed class RunReport
             w.WriteString("final_scene", FinalScene);
             w.WriteNumber("simulated_seconds", Math.Round(SimulatedSeconds, 6));
             w.WriteNumber("frames", Frames);
+            w.WriteBoolean("quit_requested", QuitRequested);
             w.WriteNumber("physics_steps", PhysicsSteps);
             w.WriteNumber("wall_ms", Math.Round(WallMs, 3));
             w.WriteNumber("physics_step_median_ms", Math.Round(PhysicsStepMedianMs, 5));
@@ -48,6 +58,9 @@ public sealed class RunReport
             w.WriteEndObject();
             w.WriteStartArray("first_errors");
             foreach (var e in FirstErrors) w.WriteStringValue(e);
+            w.WriteEndArray();
+            w.WriteStartArray("first_error_stacks");
+            foreach (var e in FirstErrorStacks) w.WriteStringValue(e);
             w.WriteEndArray();
             w.WriteStartObject("observables");
             Observables?.WriteTo(w);

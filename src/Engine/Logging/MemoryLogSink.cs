@@ -5,6 +5,7 @@ public sealed class MemoryLogSink : ILogSink
 {
     readonly List<(LogLevel Level, string Message)> lines = new();
     readonly List<string> firstErrors = new();
+    readonly List<string> firstErrorStacks = new();
 
     /// <summary>Lines kept before the oldest are dropped.</summary>
     public int Capacity { get; init; } = 10_000;
@@ -17,11 +18,18 @@ public sealed class MemoryLogSink : ILogSink
     /// <summary>The first error lines of the run, in order.</summary>
     public IReadOnlyList<string> FirstErrors => firstErrors;
 
-    public void Write(LogLevel level, string message)
+    /// <summary>The stack trace behind each of <see cref="FirstErrors"/>, at the same index; empty for an error no exception raised.</summary>
+    public IReadOnlyList<string> FirstErrorStacks => firstErrorStacks;
+
+    public void Write(LogLevel level, string message, string? stackTrace)
     {
         if (lines.Count >= Capacity) lines.RemoveRange(0, Capacity / 10 + 1);
         lines.Add((level, message));
-        if (level == LogLevel.Error && firstErrors.Count < FirstErrorCapacity) firstErrors.Add(message);
+        if (level == LogLevel.Error && firstErrors.Count < FirstErrorCapacity)
+        {
+            firstErrors.Add(message);
+            firstErrorStacks.Add(stackTrace ?? "");
+        }
     }
 
     public bool Contains(LogLevel level, string text)

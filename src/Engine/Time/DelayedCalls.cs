@@ -113,9 +113,9 @@ public sealed class DelayedCalls
             {
                 c.Method.Invoke(c.Owner, null);
             }
-            catch (TargetInvocationException e) when (e.InnerException != null)
+            catch (Exception e)
             {
-                host.ReportException(e.InnerException, c.Owner, c.Name);
+                host.ReportException(e, c.Owner, c.Name);
             }
         }
         calls.RemoveAll(static c => c.Cancelled);

@@ -15,11 +15,14 @@ public sealed class GameTime
     /// </summary>
     public const double Epsilon = 1e-5;
 
+    readonly Host host;
     float timeScale = 1f;
     float frameDelta;
     double time;
     double fixedTime;
     double unscaledTime;
+
+    internal GameTime(Host host) => this.host = host;
 
     /// <summary>Length of one physics step.</summary>
     public float FixedDeltaTime { get; set; } = DefaultFixedStep;
@@ -61,8 +64,15 @@ public sealed class GameTime
     /// <summary>True while the physics steps of a frame run.</summary>
     public bool InPhysicsStep { get; internal set; }
 
-    /// <summary>Frames per second the game asks of the display loop; -1 means no request.</summary>
-    public int TargetFrameRate { get; set; } = -1;
+    /// <summary>
+    /// Frames per second the game asks of the display loop; 0 or below asks for none and reads back as -1.
+    /// The value lives in the host's <see cref="Host.Platform"/>, which hands it to the display loop.
+    /// </summary>
+    public int TargetFrameRate
+    {
+        get => host.Platform.TargetFrameRate;
+        set => host.Platform.TargetFrameRate = value;
+    }
 
     internal double Accumulator;
 

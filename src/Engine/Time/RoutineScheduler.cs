@@ -101,7 +101,7 @@ public sealed class RoutineScheduler
             }
             catch (Exception e)
             {
-                host.ReportException(e, r.Owner, "routine");
+                host.ReportException(e, r.Owner, HandlerName(r) + " wait condition");
                 r.Finish();
                 return false;
             }
@@ -110,6 +110,9 @@ public sealed class RoutineScheduler
         }
         return time.TimeAsDouble + GameTime.Epsilon >= r.ResumeTime && time.UnscaledTimeAsDouble + GameTime.Epsilon >= r.ResumeRealTime;
     }
+
+    /// <summary>The iterator method the routine is running now (a nested one when it is inside one), for error lines.</summary>
+    static string HandlerName(Routine r) => r.Stack.Count > 0 ? Logger.ReadableName(r.Stack.Peek().GetType().Name) : r.Name ?? "routine";
 
     void Advance(Routine r)
     {
@@ -125,7 +128,7 @@ public sealed class RoutineScheduler
             }
             catch (Exception e)
             {
-                host.ReportException(e, r.Owner, "routine");
+                host.ReportException(e, r.Owner, HandlerName(r));
                 r.Finish();
                 return;
             }

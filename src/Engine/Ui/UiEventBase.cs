@@ -46,7 +46,7 @@ public abstract class UiEventBase
         host ??= Host.Current;
         if (host == null) return;
         if (behaviour != null && behaviour.HostOrNull != null) host.ReportException(e, behaviour, where);
-        else host.Log.Error($"{e.GetType().Name}: {e.Message}\n  in a UI listener {where}");
+        else host.Log.Exception(e, "UI listener", where);
     }
 
     private protected static TDelegate CopyDelegate<TDelegate>(TDelegate listener, ICopyContext context) where TDelegate : Delegate

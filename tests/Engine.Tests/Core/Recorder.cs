@@ -8,11 +8,17 @@ public class Recorder : Behaviour
     public List<string> Journal = new();
     public Action<Recorder>? OnFrame;
     public Action<Recorder>? OnPhysics;
+    public Action<Recorder>? OnWake;
     public bool ThrowInFrame;
 
     void Note(string what) => Journal.Add($"{Object.Name}.{what}");
 
-    protected internal override void Wake() => Note("Wake");
+    protected internal override void Wake()
+    {
+        Note("Wake");
+        OnWake?.Invoke(this);
+    }
+
     protected internal override void Start() => Note("Start");
     protected internal override void OnEnabled() => Note("OnEnabled");
     protected internal override void OnDisabled() => Note("OnDisabled");
