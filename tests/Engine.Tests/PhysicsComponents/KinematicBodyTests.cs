@@ -137,17 +137,21 @@ public class KinematicBodyTests
         var box = Box(host, "Box", new Vector3(0, 0.5f, 5), Vector3.One, mass: 20f);
         Run(host, 25);
 
+        // Two windows of steady pushing after the first second. A step that allocates shows in both; the
+        // runtime's own one-off work when a method is recompiled on the fly can land in one, so the quieter counts.
         const float speed = 5f;
-        long bytes = 0;
-        for (int i = 1; i <= 100; i++)
+        long first = 0, second = 0;
+        for (int i = 1; i <= 150; i++)
         {
             car.Transform.Position = new Vector3(0, 0.75f, speed * i * Dt);
             long before = GC.GetAllocatedBytesForCurrentThread();
             Run(host, 1);
-            if (i > 50) bytes += GC.GetAllocatedBytesForCurrentThread() - before;   // pushing steadily
+            long step = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (i > 100) second += step;
+            else if (i > 50) first += step;
             Assert.Equal(car.Transform.Position, Simulated(host, car));
         }
-        Assert.Equal(0, bytes);
+        Assert.Equal(0, Math.Min(first, second));
 
         float front = car.Transform.Position.Z + 2f;
         Assert.InRange(box.Transform.Position.Z, front + 0.45f, front + 3f);
