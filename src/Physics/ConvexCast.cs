@@ -7,7 +7,8 @@ namespace Asfalto.Physics;
 /// Separated cores: GJK distance minus both radii, with the normal along the closest points. Touching or
 /// overlapping cores: the separating-axis test on the cores (face normals of both, cross products of their
 /// edges) gives the shortest way out. A triangle is only pushed out of towards its front, so a shape sunk
-/// into the ground comes up, never down through it.
+/// into the ground comes up, never down through it, and never sideways across an edge it shares with a flat
+/// or concave neighbour (that only leads into the neighbour).
 /// The sweep is conservative advancement: the gap is a convex function of the travel, so stepping by
 /// gap / closing speed never passes the first contact and reaches it in a few steps (one for a face).
 /// </summary>
@@ -45,7 +46,7 @@ static class ConvexCast
         for (int i = 0; i < b.FaceCount; i++) best.Test(a, offsetA, b, b.Face(i));
         for (int i = 0; i < a.EdgeCount; i++)
             for (int j = 0; j < b.EdgeCount; j++)
-                best.Test(a, offsetA, b, Vector3.Cross(a.Edge(i), b.Edge(j)));
+                if (b.ExitEdge(j)) best.Test(a, offsetA, b, Vector3.Cross(a.Edge(i), b.Edge(j)));
         if (a.FaceCount + b.FaceCount == 0)
         {
             // Points and segments only: they meet at one spot, so any direction across them will do.

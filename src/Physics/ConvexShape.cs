@@ -40,6 +40,12 @@ struct ConvexShape
     /// <summary>Triangle: its unit front normal; a triangle is only ever pushed out of towards its front.</summary>
     public Vector3 Normal;
 
+    /// <summary>
+    /// Triangle of a mesh: bit i set when edge i (corner i to corner i + 1) has a flat or concave neighbour.
+    /// Leaving across such an edge only enters the neighbour, so it is no way out.
+    /// </summary>
+    public int InternalEdges;
+
     public static ConvexShape Sphere(Vector3 center, float radius)
     {
         var s = new ConvexShape { Kind = CoreKind.Point, Count = 1, Radius = radius };
@@ -69,13 +75,14 @@ struct ConvexShape
         return s;
     }
 
-    public static ConvexShape Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3 normal)
+    public static ConvexShape Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3 normal, int internalEdges = 0)
     {
         var s = new ConvexShape
         {
             Kind = CoreKind.Triangle,
             Count = 3,
             Normal = normal,
+            InternalEdges = internalEdges,
             Axis0 = Vector3.Normalize(b - a),
             Axis1 = Vector3.Normalize(c - b),
             Axis2 = Vector3.Normalize(a - c),
@@ -134,6 +141,9 @@ struct ConvexShape
     public readonly int EdgeCount => Kind switch { CoreKind.Box => 3, CoreKind.Triangle => 3, CoreKind.Segment => 1, _ => 0 };
 
     public readonly Vector3 Edge(int i) => Axis(i);
+
+    /// <summary>Whether crossing edge i is a way out of the core (always, but for a mesh triangle's inner edges).</summary>
+    public readonly bool ExitEdge(int i) => (InternalEdges & (1 << i)) == 0;
 
     readonly Vector3 Axis(int i) => i == 0 ? Axis0 : i == 1 ? Axis1 : Axis2;
 

@@ -253,7 +253,7 @@ public sealed partial class PhysicsWorld
             v = Vector3.Transform(v, r);
             n = Vector3.Transform(n, r);
         }
-        return ConvexShape.Triangle(a + offset, b + offset, v + offset, n);
+        return ConvexShape.Triangle(a + offset, b + offset, v + offset, n, mesh.InternalEdges(t));
     }
 
     /// <summary>The triangles of a mesh collider that the query shape's bounds meet, swept along dir up to maxT (0: where it stands).</summary>
