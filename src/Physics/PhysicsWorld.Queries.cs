@@ -14,7 +14,10 @@ public sealed partial class PhysicsWorld
     /// A ray starting inside a sphere, capsule or box does not hit that shape: queries see the surfaces a ray
     /// enters, so a ray cast from a wheel's centre finds the ground under the wheel, not the wheel.
     /// </summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RayHit hit, int layerMask = AllLayers, bool includeTriggers = false)
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RayHit hit, int layerMask = AllLayers, bool includeTriggers = false) =>
+        Raycast(origin, direction, maxDistance, new QueryFilter(layerMask, includeTriggers), out hit);
+
+    internal bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, in QueryFilter filter, out RayHit hit)
     {
         hit = default;
         float len = direction.Length();
@@ -28,7 +31,7 @@ public sealed partial class PhysicsWorld
         staticTree.RayQuery(origin, inv, maxDistance, queryHits);
         foreach (var c in queryHits)
         {
-            if (!c.enabled || (layerMask & (1 << c.Layer)) == 0 || (c.IsTrigger && !includeTriggers)) continue;
+            if (!filter.Accepts(c)) continue;
             if (!c.aabb.RayTest(origin, inv, best, out _)) continue;
             if (RayCollider(c, origin, dir, best, out float t, out Vector3 n) && (t < best || !found))
             {

@@ -2,10 +2,10 @@ using System.Numerics;
 
 namespace Asfalto.Physics;
 
-/// <summary>The closest hit of a ray or line query.</summary>
+/// <summary>The closest hit of a ray, line or shape cast.</summary>
 public struct RayHit
 {
-    /// <summary>Distance from the origin along the ray, metres.</summary>
+    /// <summary>Distance from the origin along the ray (for a shape cast, the travel to first contact), metres.</summary>
     public float Distance;
 
     /// <summary>Hit point in the world, metres.</summary>

@@ -131,4 +131,29 @@ sealed class StaticTree
             }
         }
     }
+
+    /// <summary>Appends the enabled static colliders whose bounds a box of half size <paramref name="extent"/> meets when swept from <paramref name="origin"/> (inverse direction given) up to maxT.</summary>
+    public void SweepQuery(Vector3 origin, Vector3 extent, Vector3 invDir, float maxT, List<Collider> result)
+    {
+        if (dirty) Build();
+        if (nodeCount == 0) return;
+        Span<int> stack = stackalloc int[64];
+        int top = 0;
+        stack[top++] = 0;
+        while (top > 0)
+        {
+            ref Node n = ref nodes[stack[--top]];
+            if (!new Aabb(n.Bounds.Min - extent, n.Bounds.Max + extent).RayTest(origin, invDir, maxT, out _)) continue;
+            if (n.Count > 0)
+            {
+                for (int i = n.First; i < n.First + n.Count; i++)
+                    if (order[i].enabled) result.Add(order[i]);
+            }
+            else if (top < 62)
+            {
+                stack[top++] = n.Right;
+                stack[top++] = n.Left;
+            }
+        }
+    }
 }

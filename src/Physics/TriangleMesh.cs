@@ -207,6 +207,40 @@ public sealed class TriangleMesh
         }
     }
 
+    /// <summary>
+    /// Appends to <paramref name="result"/> the triangles whose bounds a box of half size <paramref name="extent"/>
+    /// centred on <paramref name="origin"/> meets while swept along <paramref name="dir"/> (unit) up to
+    /// <paramref name="maxT"/> metres (mesh frame).
+    /// </summary>
+    internal void SweepQuery(Vector3 origin, Vector3 extent, Vector3 dir, float maxT, List<int> result)
+    {
+        if (nodeCount == 0 || normals.Length == 0) return;
+        Vector3 inv = MathUtil.SafeInverse(dir);
+        Span<int> stack = stackalloc int[64];
+        int top = 0;
+        stack[top++] = 0;
+        while (top > 0)
+        {
+            ref Node n = ref nodes[stack[--top]];
+            if (!new Aabb(n.Bounds.Min - extent, n.Bounds.Max + extent).RayTest(origin, inv, maxT, out _)) continue;
+            if (n.Count > 0)
+            {
+                for (int i = n.First; i < n.First + n.Count; i++)
+                {
+                    int t = order[i];
+                    Triangle(t, out Vector3 a, out Vector3 b, out Vector3 c);
+                    var tb = new Aabb(Vector3.Min(a, Vector3.Min(b, c)) - extent, Vector3.Max(a, Vector3.Max(b, c)) + extent);
+                    if (tb.RayTest(origin, inv, maxT, out _)) result.Add(t);
+                }
+            }
+            else if (top < 62)
+            {
+                stack[top++] = n.Right;
+                stack[top++] = n.Left;
+            }
+        }
+    }
+
     /// <summary>Closest front- or back-facing hit of a ray in the mesh frame within maxT; normal faces the ray.</summary>
     internal bool Raycast(Vector3 origin, Vector3 dir, float maxT, out float tHit, out Vector3 normal)
     {
