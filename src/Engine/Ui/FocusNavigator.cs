@@ -23,6 +23,8 @@ sealed class FocusNavigator
     /// <summary>Stick deflection that counts as a direction.</summary>
     const float StickThreshold = 0.5f;
 
+    // Last frame's held state of Esc, gamepad B, Enter and gamepad A: a key set between frames counts as pressed too.
+    readonly bool[] wasHeld = new bool[4];
     Vector2 heldDirection;
     float repeatIn;
     Selectable? submitHeld, focusBeforeModal;
@@ -40,7 +42,9 @@ sealed class FocusNavigator
             lastModal = modal;
         }
 
-        if (Pressed(input, Key.Escape, Key.GamepadB))
+        bool cancel = Pressed(input, Key.Escape, 0) | Pressed(input, Key.GamepadB, 1);
+        bool submit = Pressed(input, Key.Return, 2) | Pressed(input, Key.GamepadA, 3);
+        if (cancel)
         {
             if (ui.OpenDropdown is { } open) open.Hide();
             else if (modal != null) modal.Cancel();
@@ -62,7 +66,7 @@ sealed class FocusNavigator
             if (ui.FindNeighbour(from, direction) is { } next) ui.SetFocus(next);
         }
 
-        if (Pressed(input, Key.Return, Key.GamepadA) && submitHeld == null && ui.Focused is { Interactable: true } focused)
+        if (submit && submitHeld == null && ui.Focused is { Interactable: true } focused)
         {
             submitHeld = focused;
             ui.PressByKey(focused);
@@ -78,7 +82,13 @@ sealed class FocusNavigator
         if (!s.IsDestroyed) ui.ReleaseByKey(s);
     }
 
-    static bool Pressed(InputState input, Key a, Key b) => input.GetKeyDown(a) || input.GetKeyDown(b);
+    bool Pressed(InputState input, Key key, int slot)
+    {
+        bool held = input.GetKey(key);
+        bool down = input.GetKeyDown(key) || (held && !wasHeld[slot]);
+        wasHeld[slot] = held;
+        return down;
+    }
 
     static bool Active(InputState input, Key a, Key b) =>
         input.GetKey(a) || input.GetKeyDown(a) || input.GetKey(b) || input.GetKeyDown(b);

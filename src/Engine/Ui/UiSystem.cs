@@ -166,13 +166,17 @@ public sealed class UiSystem : IFrameStartSystem, IFrameEndSystem
         s != null && !s.IsDestroyed && s.Interactable && s.Object.ActiveInHierarchy && scope != null && IsUnder(s.Object, scope);
 
     /// <summary>Gives the focus to <paramref name="selectable"/> (null takes it away); a list holding it scrolls it into view.</summary>
-    public void SetFocus(Selectable? selectable)
+    public void SetFocus(Selectable? selectable) => SetFocus(selectable, reveal: true);
+
+    // A press focuses without scrolling: the list must not move away under the pointer before the release.
+    void SetFocus(Selectable? selectable, bool reveal)
     {
         if (focused == selectable) return;
         if (focused != null) focused.IsFocused = false;
         focused = selectable;
         if (selectable == null) return;
         selectable.IsFocused = true;
+        if (!reveal) return;
         for (int i = 0; i < lists.Count; i++)
             if (!lists[i].IsDestroyed && lists[i].Contains(selectable.Object)) lists[i].ScrollIntoView(selectable.Object);
     }
@@ -410,7 +414,7 @@ public sealed class UiSystem : IFrameStartSystem, IFrameEndSystem
         // A modal panel not on the top-most canvas still keeps what lies outside it from the pointer.
         if (activeModal != null && !IsUnder(target, activeModal.Object)) return;
         pressed = target;
-        if (target.GetComponent<Selectable>() is { } s && CanFocus(s)) SetFocus(s);
+        if (target.GetComponent<Selectable>() is { } s && CanFocus(s)) SetFocus(s, reveal: false);
         DeliverPress(target, new PointerEvent(p, MousePointer));
     }
 
