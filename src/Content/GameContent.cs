@@ -14,6 +14,8 @@ public static class GameContent
         list.Add(CenaPistaScene.Name, CenaPistaScene.Build);
         list.Add(CenaCityScene.Name, CenaCityScene.Build);
         list.Add(CenaMapaScene.Name, CenaMapaScene.Build);
+        // A developer scene, not in the player's menus.
+        list.Add(InterfaceGalleryScene.Name, InterfaceGalleryScene.Build);
         return list;
     }
 

@@ -4,10 +4,23 @@ using Raylib_cs;
 
 namespace Asfalto.Desktop;
 
-/// <summary>Feeds the engine's input model from the keyboard, the mouse and the first gamepad.</summary>
+/// <summary>Feeds the engine's input model from the keyboard, the mouse (pointer and wheel) and the first gamepad (left stick and buttons).</summary>
 public sealed class DeviceInput : IInputSource
 {
     static readonly (Key Key, KeyboardKey Device)[] map = BuildMap();
+
+    // Raylib names the pad's buttons by position: the right face's bottom button is A, its right one B.
+    static readonly (Key Key, GamepadButton Device)[] padMap =
+    [
+        (Key.GamepadA, GamepadButton.RightFaceDown), (Key.GamepadB, GamepadButton.RightFaceRight),
+        (Key.GamepadX, GamepadButton.RightFaceLeft), (Key.GamepadY, GamepadButton.RightFaceUp),
+        (Key.GamepadStart, GamepadButton.MiddleRight), (Key.GamepadBack, GamepadButton.MiddleLeft),
+        (Key.GamepadUp, GamepadButton.LeftFaceUp), (Key.GamepadDown, GamepadButton.LeftFaceDown),
+        (Key.GamepadLeft, GamepadButton.LeftFaceLeft), (Key.GamepadRight, GamepadButton.LeftFaceRight),
+        (Key.GamepadLeftShoulder, GamepadButton.LeftTrigger1), (Key.GamepadRightShoulder, GamepadButton.RightTrigger1),
+        (Key.GamepadLeftTrigger, GamepadButton.LeftTrigger2), (Key.GamepadRightTrigger, GamepadButton.RightTrigger2),
+        (Key.GamepadLeftStick, GamepadButton.LeftThumb), (Key.GamepadRightStick, GamepadButton.RightThumb),
+    ];
 
     static (Key, KeyboardKey)[] BuildMap()
     {
@@ -44,9 +57,17 @@ public sealed class DeviceInput : IInputSource
             else input.SetKey(key, down);
         }
         input.AddMouseDelta(Raylib.GetMouseDelta());
+        input.AddScroll(Raylib.GetMouseWheelMove());
         input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
 
-        if (Raylib.IsGamepadAvailable(0))
+        bool pad = Raylib.IsGamepadAvailable(0);
+        foreach (var (key, device) in padMap)
+        {
+            bool down = pad && Raylib.IsGamepadButtonDown(0, device);
+            if (!down && pad && Raylib.IsGamepadButtonPressed(0, device)) input.TapKey(key);
+            else input.SetKey(key, down);
+        }
+        if (pad)
         {
             float x = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
             float y = -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);

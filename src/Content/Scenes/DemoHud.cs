@@ -15,46 +15,44 @@ public static class DemoHud
     static readonly Color PanelColor = new(0.07f, 0.08f, 0.1f, 0.72f);
     static readonly Color ButtonColor = new(0.16f, 0.18f, 0.22f, 0.85f);
 
-    static readonly Vector2 TopLeft = new(0, 1), TopCentre = new(0.5f, 1), TopRight = new(1, 1);
-    static readonly Vector2 BottomLeft = new(0, 0), BottomCentre = new(0.5f, 0), BottomRight = new(1, 0);
+    // Slate buttons that darken to about half while held.
+    static readonly ButtonStyle Buttons = UiTheme.Button with
+    {
+        Normal = ButtonColor,
+        Highlighted = Color.Lerp(ButtonColor, Color.White, 0.12f),
+        Pressed = ButtonColor * 0.55f,
+        Text = UiTheme.Button.Text with { Size = 30f },
+    };
 
     public static void Build(Scene scene)
     {
-        var hud = scene.Create("HUD");
-        hud.AddComponent<Canvas>().SortingOrder = 0;
-        var scaler = hud.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = new Vector2(1920, 1080);
-        scaler.MatchWidthOrHeight = 0.5f;
+        var hud = Ui.Canvas(scene, "HUD", sortingOrder: 0);
 
         // Fuel: icon, dark backing, the bar itself.
-        var fuelBack = Panel(hud, "Gasolina", TopLeft, new Vector2(40, -40), new Vector2(480, 56), Backing, 14);
-        var icon = Panel(fuelBack, "Icone", new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(40, 40), Fuel, 8, pivot: new Vector2(0, 0.5f));
-        var drop = Panel(icon, "Gota", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(30, 30), Color.White, 0);
-        drop.GetComponent<Image>()!.Sprite = Sprite.Whole(DropIcon());
-        var bar = Panel(fuelBack, "Barra", new Vector2(0, 0.5f), new Vector2(62, 0), new Vector2(406, 32), Fuel, 10, pivot: new Vector2(0, 0.5f));
-        var fill = bar.GetComponent<Image>()!;
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = FillMethod.Horizontal;
-        var status = Label(hud, "Estado", "Joystick 0.00 0.00  ·  pedal 0", 24, Color.White, anchor: TopLeft, at: new Vector2(40, -110), size: new Vector2(700, 34), alignment: TextAlignment.MiddleLeft);
+        var fuelBack = Ui.Panel(hud, "Gasolina", Placement.At(Anchor.TopLeft, 40, -40, 480, 56), Backing, 14).Object;
+        var icon = Ui.Panel(fuelBack, "Icone", Placement.At(Anchor.MiddleLeft, 10, 0, 40, 40), Fuel, 8).Object;
+        Ui.Picture(icon, "Gota", Placement.Centred(Anchor.Centre, 0, 0, 30, 30), Sprite.Whole(DropIcon()));
+        var fill = Ui.FillBar(fuelBack, "Barra", Placement.At(Anchor.MiddleLeft, 62, 0, 406, 32), Fuel, 10);
+        var status = Ui.Label(hud, "Estado", Placement.At(Anchor.TopLeft, 40, -110, 700, 34), "Joystick 0.00 0.00  ·  pedal 0",
+            UiTheme.Body with { Size = 24, Color = Color.White, Alignment = TextAlignment.MiddleLeft });
 
         // Message panel with accents.
-        var panel = Panel(hud, "Mensagem", TopCentre, new Vector2(0, -40), new Vector2(560, 90), PanelColor, 24);
-        var message = Label(panel, "Texto", "Gasolina: ação, pressão, você", 30, Color.White);
+        var panel = Ui.Panel(hud, "Mensagem", Placement.At(Anchor.TopCentre, 0, -40, 560, 90), PanelColor, 24).Object;
+        var message = Ui.Label(panel, "Texto", Placement.Fill, "Gasolina: ação, pressão, você", UiTheme.Body with { Size = 30, Color = Color.White });
 
         // The button that changes the message, and a dropdown.
-        var trocar = RoundButton(hud, "Trocar", TopRight, new Vector2(-40, -40), new Vector2(300, 80), "Trocar texto", 30);
-        var quality = Panel(hud, "Qualidade", TopRight, new Vector2(-40, -140), new Vector2(300, 64), ButtonColor, 12);
-        var dropdown = quality.AddComponent<Dropdown>();
-        dropdown.AddOptions(["Qualidade baixa", "Qualidade média", "Qualidade alta"]);
-        dropdown.FontSize = 26;
+        var trocar = Ui.Button(hud, "Trocar", Placement.At(Anchor.TopRight, -40, -40, 300, 80), "Trocar texto", Buttons);
+        Ui.Dropdown(hud, "Qualidade", Placement.At(Anchor.TopRight, -40, -140, 300, 64),
+            ["Qualidade baixa", "Qualidade média", "Qualidade alta"], 0, Buttons with { CornerRadius = 12, Text = Buttons.Text with { Size = 26 } });
 
         // Speed, large and bold near the bottom centre, the gear beside it.
-        var speed = Label(hud, "Velocidade", "0 km/h", 72, Color.White, bold: true, anchor: BottomCentre, at: new Vector2(-40, 40), size: new Vector2(360, 90), alignment: TextAlignment.MiddleRight);
-        Label(hud, "Marcha", "3ª", 44, Fuel, bold: true, anchor: BottomCentre, at: new Vector2(230, 46), size: new Vector2(120, 70), alignment: TextAlignment.MiddleLeft);
+        var speed = Ui.Label(hud, "Velocidade", Placement.At(Anchor.BottomCentre, -40, 40, 360, 90), "0 km/h",
+            new TextStyle(72, true, Color.White, TextAlignment.MiddleRight));
+        Ui.Label(hud, "Marcha", Placement.At(Anchor.BottomCentre, 230, 46, 120, 70), "3ª", new TextStyle(44, true, Fuel, TextAlignment.MiddleLeft));
 
         var stick = Joystick(hud);
-        var throttle = Pedal(hud, "Acelerar", new Vector2(-40, 40), "ACELERAR", Key.W, +1);
-        var brake = Pedal(hud, "Frear", new Vector2(-240, 40), "FREAR", Key.S, -1);
+        var throttle = Pedal(hud, "Acelerar", -40, "ACELERAR", Key.W, +1);
+        var brake = Pedal(hud, "Frear", -240, "FREAR", Key.S, -1);
 
         var painel = hud.AddComponent<DemoPainel>();
         painel.barraGasolina = fill;
@@ -83,10 +81,10 @@ public static class DemoHud
 
     static FloatingJoystick Joystick(SceneObject hud)
     {
-        var area = Element(hud, "Joystick", BottomLeft, Vector2.Zero, new Vector2(720, 600), pivot: BottomLeft);
+        var area = Ui.Element(hud, "Joystick", Placement.At(Anchor.BottomLeft, 0, 0, 720, 600));
         area.AddComponent<Image>().Color = Color.Clear;
-        var ring = Panel(area, "Anel", BottomLeft, new Vector2(260, 240), new Vector2(300, 300), new Color(1f, 1f, 1f, 0.18f), 150, pivot: new Vector2(0.5f, 0.5f));
-        var knob = Panel(ring, "Manete", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(130, 130), new Color(1f, 1f, 1f, 0.7f), 65);
+        var ring = Ui.Panel(area, "Anel", Placement.Centred(Anchor.BottomLeft, 260, 240, 300, 300), new Color(1f, 1f, 1f, 0.18f), 150);
+        var knob = Ui.Panel(ring.Object, "Manete", Placement.Centred(Anchor.Centre, 0, 0, 130, 130), new Color(1f, 1f, 1f, 0.7f), 65);
         var stick = area.AddComponent<FloatingJoystick>();
         stick.HideAtRest = false;
         stick.Background = ring.GetComponent<RectTransform>();
@@ -94,63 +92,13 @@ public static class DemoHud
         return stick;
     }
 
-    static MobileButtonHandler Pedal(SceneObject hud, string name, Vector2 at, string caption, Key key, int direction)
+    static MobileButtonHandler Pedal(SceneObject hud, string name, float x, string caption, Key key, int direction)
     {
-        var button = RoundButton(hud, name, BottomRight, at, new Vector2(170, 170), caption, 26);
+        var button = Ui.Button(hud, name, Placement.At(Anchor.BottomRight, x, 40, 170, 170), caption,
+            Buttons with { CornerRadius = 42, Text = Buttons.Text with { Size = 26 } });
         button.Object.AddComponent<KeyButtonBinding>().Key = key;
         var handler = button.Object.AddComponent<MobileButtonHandler>();
         handler.direction = direction;
         return handler;
-    }
-
-    static Button RoundButton(SceneObject parent, string name, Vector2 anchor, Vector2 at, Vector2 size, string caption, float fontSize)
-    {
-        var obj = Panel(parent, name, anchor, at, size, ButtonColor, MathF.Min(size.X, size.Y) * 0.25f);
-        var button = obj.AddComponent<Button>();
-        button.PressedColor = new Color(0.55f, 0.55f, 0.6f);
-        Label(obj, "Texto", caption, fontSize, Color.White, bold: true);
-        return button;
-    }
-
-    static SceneObject Element(SceneObject parent, string name, Vector2 anchor, Vector2 at, Vector2 size, Vector2? pivot = null)
-    {
-        var obj = parent.CreateChild(name);
-        var rt = obj.AddComponent<RectTransform>();
-        rt.SetAnchors(anchor, anchor);
-        rt.Pivot = pivot ?? anchor;
-        rt.AnchoredPosition = at;
-        rt.SizeDelta = size;
-        return obj;
-    }
-
-    static SceneObject Panel(SceneObject parent, string name, Vector2 anchor, Vector2 at, Vector2 size, Color color, float corner, Vector2? pivot = null)
-    {
-        var obj = Element(parent, name, anchor, at, size, pivot);
-        var image = obj.AddComponent<Image>();
-        image.Color = color;
-        image.CornerRadius = corner;
-        return obj;
-    }
-
-    static TextLabel Label(SceneObject parent, string name, string text, float fontSize, Color color, bool bold = false,
-        Vector2? anchor = null, Vector2? at = null, Vector2? size = null, TextAlignment alignment = TextAlignment.MiddleCenter)
-    {
-        var obj = parent.CreateChild(name);
-        var rt = obj.AddComponent<RectTransform>();
-        if (anchor is { } a)
-        {
-            rt.SetAnchors(a, a);
-            rt.Pivot = a;
-            rt.AnchoredPosition = at ?? Vector2.Zero;
-            rt.SizeDelta = size ?? new Vector2(300, 60);
-        }
-        else rt.Stretch();
-        var label = obj.AddComponent<TextLabel>();
-        label.Text = text;
-        label.FontSize = fontSize;
-        label.Color = color;
-        label.Bold = bold;
-        label.Alignment = alignment;
-        return label;
     }
 }

@@ -12,12 +12,15 @@ namespace Asfalto.Desktop.Ui;
 /// Root canvases go from the lowest sorting order up, each hierarchy parents first and siblings in
 /// order; an open dropdown's list goes over its canvas; the immediate-mode pass goes over everything.
 /// It also tells the UI model the window size, so hit-testing and layout agree with what is drawn.
+/// A widget's target graphic (on its object or a child) takes its state tint, a held widget is drawn
+/// slightly smaller, the focused one gets an outline, and a rect mask clips its children.
 /// </summary>
 public sealed class UiDrawer
 {
     const int CornerSegments = 8;
 
     readonly UiFonts fonts = new();
+    readonly ClipStack clip = new();
 
     /// <summary>Draws every visible canvas of <paramref name="host"/> for a window of the given size in pixels.</summary>
     public void Draw(Host host, int screenWidth, int screenHeight)
@@ -34,10 +37,11 @@ public sealed class UiDrawer
             var canvas = canvases[i];
             if (!canvas.IsVisible) continue;
             float scale = canvas.ScaleFactor(screen.Width, screen.Height);
-            DrawObject(canvas.Object, screen, scale, isCanvas: true);
+            DrawObject(canvas.Object, screen, scale, isCanvas: true, owner: null);
             if (ui.OpenDropdown is { } open && open.GetComponentInParent<Canvas>() is { } c && RootOf(c) == canvas)
                 DrawOpenList(open, ui.GetScreenRect(open.Object, out float s), s, pointer);
         }
+        clip.Reset();
         ImmediateGuiDrawer.Draw(ui.Gui.Commands, fonts);
     }
 
@@ -49,26 +53,42 @@ public sealed class UiDrawer
         return root;
     }
 
-    void DrawObject(SceneObject obj, in UiRect parent, float scale, bool isCanvas)
+    void DrawObject(SceneObject obj, in UiRect parent, float scale, bool isCanvas, Selectable? owner)
     {
         if (!obj.ActiveInHierarchy) return;
         var rect = parent;
         if (!isCanvas && obj.GetComponent<RectTransform>() is { } rt) rect = rt.Layout(parent, scale);
 
         var components = obj.Components;
-        Selectable? selectable = null;
+        RectMask? mask = null;
+        Selectable? own = null;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is Selectable s && !s.IsDestroyed) { selectable = s; break; }
+        {
+            if (components[i].IsDestroyed) continue;
+            if (components[i] is Selectable s && own == null) own = s;
+            else if (components[i] is RectMask m && m.Enabled) mask = m;
+        }
+        if (own != null)
+        {
+            owner = own;
+            // A held widget is drawn a little smaller about its centre, with everything inside it.
+            float k = own.VisualScale;
+            if (k != 1f)
+            {
+                rect = new UiRect(rect.X + rect.Width * (1f - k) * 0.5f, rect.Y + rect.Height * (1f - k) * 0.5f, rect.Width * k, rect.Height * k);
+                scale *= k;
+            }
+        }
 
         for (int i = 0; i < components.Count; i++)
         {
             switch (components[i])
             {
                 case Image image when image.Enabled && !image.IsDestroyed:
-                    DrawImage(image, rect, scale, TintFor(selectable, image));
+                    DrawImage(image, rect, scale, TintFor(owner, image));
                     break;
                 case TextLabel label when label.Enabled && !label.IsDestroyed:
-                    fonts.Draw(label.Text, rect, label.FontSize * scale, label.Bold, label.Alignment, ToRaylib(label.Color * TintFor(selectable, label)));
+                    fonts.Draw(label.Text, rect, label.FontSize * scale, label.Bold, label.Alignment, ToRaylib(label.Color * TintFor(owner, label)));
                     break;
                 case Slider slider when !slider.IsDestroyed:
                     DrawSlider(slider, rect);
@@ -79,14 +99,32 @@ public sealed class UiDrawer
             }
         }
 
+        if (mask != null) clip.Push(rect);
         var children = obj.Transform.Children;
-        for (int i = 0; i < children.Count; i++) DrawObject(children[i].Object, rect, scale, isCanvas: false);
+        for (int i = 0; i < children.Count; i++) DrawObject(children[i].Object, rect, scale, isCanvas: false, owner);
+        if (mask != null) clip.Pop();
+
+        if (own != null && own.IsFocused && own.FocusOutline.A > 0f) DrawFocusOutline(own, rect, scale);
     }
 
-    static Engine.Color TintFor(Selectable? selectable, Graphic graphic) =>
-        selectable != null && selectable.TintedGraphic == graphic ? selectable.StateTint : Engine.Color.White;
+    // The focus ring: just outside the widget, following the rounding of its face.
+    static void DrawFocusOutline(Selectable selectable, in UiRect rect, float scale)
+    {
+        float gap = 5f * scale, thickness = MathF.Max(2f, 4f * scale);
+        var ring = new UiRect(rect.X - gap, rect.Y - gap, rect.Width + 2f * gap, rect.Height + 2f * gap);
+        float radius = (selectable.TintedGraphic is Image { } face ? face.CornerRadius : 0f) * scale + gap;
+        float roundness = Math.Clamp(2f * radius / MathF.Max(1f, MathF.Min(ring.Width, ring.Height)), 0f, 1f);
+        Raylib.DrawRectangleRoundedLinesEx(ToRaylib(ring), roundness, CornerSegments, thickness, ToRaylib(selectable.FocusOutline));
+    }
 
-    static void DrawImage(Image image, in UiRect rect, float scale, Engine.Color tint)
+    // The widget's own target graphic takes its state tint; its other graphics (caption, icon) dim with it when disabled.
+    static Engine.Color TintFor(Selectable? owner, Graphic graphic)
+    {
+        if (owner == null) return Engine.Color.White;
+        return owner.TintedGraphic == graphic ? owner.StateTint : owner.ContentTint;
+    }
+
+    void DrawImage(Image image, in UiRect rect, float scale, Engine.Color tint)
     {
         var color = ToRaylib(image.Color * tint);
         if (color.A == 0 || rect.Width <= 0f || rect.Height <= 0f) return;
@@ -115,9 +153,9 @@ public sealed class UiDrawer
         float roundness = Math.Clamp(2f * radius / MathF.Min(rect.Width, rect.Height), 0f, 1f);
         bool clipped = filled != rect;
         // A partly filled rounded bar keeps its rounded outline: the full shape drawn through a clip.
-        if (clipped) Raylib.BeginScissorMode((int)MathF.Floor(filled.X), (int)MathF.Floor(filled.Y), (int)MathF.Ceiling(filled.Width), (int)MathF.Ceiling(filled.Height));
+        if (clipped) clip.Push(filled);
         Raylib.DrawRectangleRounded(ToRaylib(rect), roundness, CornerSegments, color);
-        if (clipped) Raylib.EndScissorMode();
+        if (clipped) clip.Pop();
     }
 
     static void DrawSprite(Image image, Sprite sprite, in UiRect rect, RlColor color)

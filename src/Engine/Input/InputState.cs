@@ -4,7 +4,8 @@ namespace Asfalto.Engine;
 
 /// <summary>
 /// This frame's input: keys held, pressed and released; the named axes "Horizontal", "Vertical",
-/// "Mouse X" and "Mouse Y"; the named buttons "Accelerate" and "Backward"; the pointer (mouse or touch).
+/// "Mouse X" and "Mouse Y"; the named buttons "Accelerate" and "Backward"; the pointer (mouse or touch)
+/// and the mouse wheel. Gamepad buttons are keys (<see cref="Key.GamepadA"/> …).
 /// Key axes move towards their keys at 3 units a second and snap through zero when reversed; an analog
 /// value (a gamepad stick or a scripted axis) is taken when it is larger than the keys' value.
 /// </summary>
@@ -49,6 +50,12 @@ public sealed class InputState
 
     public bool PointerReleased { get; private set; }
 
+    /// <summary>Mouse wheel movement this frame, in notches: positive away from the player (scroll up), negative towards.</summary>
+    public float ScrollDelta { get; private set; }
+
+    /// <summary>The analog part of "Horizontal" and "Vertical" (gamepad stick or script), each in [-1, 1], up positive; keys are not in it.</summary>
+    public Vector2 Stick => new(analogHorizontal, analogVertical);
+
     /// <summary>Characters typed this frame (text fields).</summary>
     public string TypedText { get; private set; } = "";
 
@@ -61,6 +68,7 @@ public sealed class InputState
         PointerPressed = false;
         PointerReleased = false;
         mouseDeltaX = mouseDeltaY = 0f;
+        ScrollDelta = 0f;
         TypedText = "";
     }
 
@@ -100,6 +108,12 @@ public sealed class InputState
     {
         mouseDeltaX += pixels.X;
         mouseDeltaY -= pixels.Y;
+    }
+
+    /// <summary>Adds mouse wheel movement of this frame, in notches (positive scrolls up); non-finite values are ignored.</summary>
+    public void AddScroll(float notches)
+    {
+        if (float.IsFinite(notches)) ScrollDelta += notches;
     }
 
     public void SetPointer(Vector2 position, bool down)
@@ -167,7 +181,7 @@ public sealed class InputState
         return 0f;
     }
 
-    /// <summary>Named buttons: "Accelerate" (W, up arrow) and "Backward" (S, down arrow).</summary>
+    /// <summary>Named buttons: "Accelerate" (W, up arrow), "Backward" (S, down arrow), "Jump" (Space), "Submit" (Enter, gamepad A), "Cancel" (Esc, gamepad B).</summary>
     public bool GetButton(string button) => Button(button, held);
 
     public bool GetButtonDown(string button) => Button(button, pressed);
@@ -181,8 +195,8 @@ public sealed class InputState
             case "Accelerate": return state[(int)Key.W] || state[(int)Key.UpArrow];
             case "Backward": return state[(int)Key.S] || state[(int)Key.DownArrow];
             case "Jump": return state[(int)Key.Space];
-            case "Submit": return state[(int)Key.Return];
-            case "Cancel": return state[(int)Key.Escape];
+            case "Submit": return state[(int)Key.Return] || state[(int)Key.GamepadA];
+            case "Cancel": return state[(int)Key.Escape] || state[(int)Key.GamepadB];
             default: Unknown(button); return false;
         }
     }

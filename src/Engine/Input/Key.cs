@@ -1,6 +1,10 @@
 namespace Asfalto.Engine;
 
-/// <summary>Keyboard keys by their names on the keyboard, as scripts and bindings spell them.</summary>
+/// <summary>
+/// Keyboard keys by their names on the keyboard, and the first gamepad's buttons (named by position on an
+/// Xbox-style pad: A bottom, B right, X left, Y top), as scripts and bindings spell them. A gamepad button
+/// is held, pressed and released exactly like a key.
+/// </summary>
 public enum Key
 {
     None,
@@ -11,9 +15,13 @@ public enum Key
     UpArrow, DownArrow, LeftArrow, RightArrow,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     Minus, Equals, Comma, Period, Slash, Backslash, Semicolon, Quote, LeftBracket, RightBracket, BackQuote,
+    GamepadA, GamepadB, GamepadX, GamepadY, GamepadStart, GamepadBack,
+    GamepadUp, GamepadDown, GamepadLeft, GamepadRight,
+    GamepadLeftShoulder, GamepadRightShoulder, GamepadLeftTrigger, GamepadRightTrigger,
+    GamepadLeftStick, GamepadRightStick,
 }
 
-/// <summary>Key names as scripts write them, with the few common aliases ("Enter", "Up", "Shift").</summary>
+/// <summary>Key names as scripts write them, with the few common aliases ("Enter", "Up", "Shift", "GamepadSelect").</summary>
 public static class KeyNames
 {
     static readonly Dictionary<string, Key> aliases = new(StringComparer.OrdinalIgnoreCase)
@@ -28,6 +36,7 @@ public static class KeyNames
         ["Ctrl"] = Key.LeftControl,
         ["Control"] = Key.LeftControl,
         ["Alt"] = Key.LeftAlt,
+        ["GamepadSelect"] = Key.GamepadBack,
         ["0"] = Key.Alpha0, ["1"] = Key.Alpha1, ["2"] = Key.Alpha2, ["3"] = Key.Alpha3, ["4"] = Key.Alpha4,
         ["5"] = Key.Alpha5, ["6"] = Key.Alpha6, ["7"] = Key.Alpha7, ["8"] = Key.Alpha8, ["9"] = Key.Alpha9,
     };

@@ -7,11 +7,13 @@ namespace Asfalto.Engine;
 /// Input from a script of timed events, for tests and headless runs. Each event takes effect at the
 /// first frame whose game time has reached its time "t" (seconds):
 /// <c>{"t": 0.5, "key": "W", "down": true}</c>, <c>{"t": 1, "tap": "Space"}</c>,
-/// <c>{"t": 3, "axis": "Horizontal", "value": -1}</c>, <c>{"t": 4, "pointer": "down", "x": 640, "y": 360}</c>.
+/// <c>{"t": 3, "axis": "Horizontal", "value": -1}</c>, <c>{"t": 4, "pointer": "down", "x": 640, "y": 360}</c>,
+/// <c>{"t": 5, "scroll": -2}</c> (mouse wheel notches, negative towards the player). Gamepad buttons are
+/// keys: <c>{"t": 1, "key": "GamepadA", "down": true}</c>, <c>{"t": 2, "tap": "GamepadB"}</c>.
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
-    public enum EventKind { Key, Tap, Axis, Pointer }
+    public enum EventKind { Key, Tap, Axis, Pointer, Scroll }
 
     public readonly record struct InputEvent(double Time, EventKind Kind, Key Key, bool Down, string? Axis, float Value, Vector2 Position);
 
@@ -41,6 +43,7 @@ public sealed class ScriptedInput : IInputSource
                 case EventKind.Tap: input.TapKey(e.Key); break;
                 case EventKind.Axis: input.SetAxis(e.Axis!, e.Value); break;
                 case EventKind.Pointer: input.SetPointer(e.Position, e.Down); break;
+                case EventKind.Scroll: input.AddScroll(e.Value); break;
             }
         }
     }
@@ -126,7 +129,13 @@ public sealed class ScriptedInput : IInputSource
                 throw new InputScriptException($"{where}: a pointer event needs numbers \"x\" and \"y\" (window pixels)");
             return new InputEvent(time, EventKind.Pointer, Key.None, state == "down", null, 0, new Vector2(x.GetSingle(), y.GetSingle()));
         }
-        throw new InputScriptException($"{where}: needs one of \"key\", \"tap\", \"axis\" or \"pointer\"");
+        if (e.TryGetProperty("scroll", out var scroll))
+        {
+            if (scroll.ValueKind != JsonValueKind.Number || !float.IsFinite(scroll.GetSingle()))
+                throw new InputScriptException($"{where}: \"scroll\" must be a number of wheel notches");
+            return new InputEvent(time, EventKind.Scroll, Key.None, false, null, scroll.GetSingle(), default);
+        }
+        throw new InputScriptException($"{where}: needs one of \"key\", \"tap\", \"axis\", \"pointer\" or \"scroll\"");
     }
 
     static Key ParseKey(JsonElement name, string where)

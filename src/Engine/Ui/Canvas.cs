@@ -16,6 +16,12 @@ public sealed class Canvas : Component
     /// <summary>The sorting layer's name (kept for the scenes that name one; layers do not reorder canvases).</summary>
     public string SortingLayer { get; set; } = "Default";
 
+    /// <summary>
+    /// The keyboard and gamepad move the focus among this canvas's widgets (arrows, d-pad, left stick),
+    /// and Enter or gamepad A clicks the focused one. Off for HUDs, whose keys belong to the game.
+    /// </summary>
+    public bool Navigable { get; set; }
+
     /// <summary>A disabled canvas is neither drawn nor hit.</summary>
     public bool Enabled { get; set; } = true;
 

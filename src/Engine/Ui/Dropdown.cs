@@ -74,6 +74,14 @@ public sealed class Dropdown : Selectable
         if (HostOrNull is { } host) UiSystem.For(host).ClearOpenDropdown(this);
     }
 
+    // While the list is open, up and down pick the option above or below.
+    internal override bool Step(UiSystem ui, System.Numerics.Vector2 direction)
+    {
+        if (!IsOpen || direction.Y == 0f) return false;
+        Value = value + (direction.Y > 0f ? -1 : 1);
+        return true;
+    }
+
     private protected override void Clicked(UiSystem ui)
     {
         if (IsOpen) Hide();

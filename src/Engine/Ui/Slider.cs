@@ -46,6 +46,16 @@ public sealed class Slider : Selectable
         return WholeNumbers ? MathF.Round(v) : v;
     }
 
+    /// <summary>How far one press of left or right moves a focused slider: a tenth of the range, at least 1 for whole numbers.</summary>
+    public float StepSize => WholeNumbers ? MathF.Max(1f, MathF.Round(MathF.Abs(MaxValue - MinValue) / 10f)) : MathF.Abs(MaxValue - MinValue) / 10f;
+
+    internal override bool Step(UiSystem ui, Vector2 direction)
+    {
+        if (direction.X == 0f) return false;
+        Value = value + MathF.Sign(direction.X) * StepSize;
+        return true;
+    }
+
     private protected override void Pressed(UiSystem ui, PointerEvent e) => Dragged(ui, e.Position);
 
     private protected override void Dragged(UiSystem ui, Vector2 position)

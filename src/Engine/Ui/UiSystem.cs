@@ -12,7 +12,9 @@ namespace Asfalto.Engine;
 /// graphics that are not raycast targets are passed over. The press goes to the nearest object, from the
 /// graphic hit up to its canvas, that carries a widget or a behaviour with pointer hooks; the release goes
 /// to the same object (also when it was hidden meanwhile, so held states never stick), and is a click when
-/// the pointer is still over it.
+/// the pointer is still over it. A shown <see cref="ModalPanel"/> takes every press, wheel turn, key binding
+/// and focus key for itself. The focus (<see cref="Focused"/>) moves among the widgets of the top-most
+/// navigable canvas, or of the open modal panel; <see cref="FocusNavigator"/> reads its keys.
 /// </summary>
 public sealed class UiSystem : IFrameStartSystem, IFrameEndSystem
 {
@@ -22,13 +24,29 @@ public sealed class UiSystem : IFrameStartSystem, IFrameEndSystem
     readonly List<Canvas> canvases = new();
     readonly List<Canvas> sorted = new();
     readonly List<KeyButtonBinding> bindings = new();
+    readonly List<Selectable> selectables = new();
+    readonly List<ScrollList> lists = new();
+    readonly List<ModalPanel> modals = new();
+    readonly List<ScreenStack> stacks = new();
+    readonly FocusNavigator navigator = new();
     int registrations;
     SceneObject? pressed;
+    Selectable? focused, hovered;
+    ModalPanel? activeModal;
     Dropdown? openDropdown;
     Vector2 pressPosition;
     bool lastHeld, releasedThisFrame;
 
     UiSystem(Host host) => Host = host;
+
+    /// <summary>The widget the keyboard and gamepad act on, or null.</summary>
+    public Selectable? Focused => focused;
+
+    /// <summary>The widget under the pointer, or null.</summary>
+    public Selectable? Hovered => hovered;
+
+    /// <summary>The modal panel shown on top, or null.</summary>
+    public ModalPanel? ActiveModal => TopModal();
 
     /// <summary>The UI system of <paramref name="host"/>, made on first use.</summary>
     public static UiSystem For(Host host)
@@ -91,6 +109,181 @@ public sealed class UiSystem : IFrameStartSystem, IFrameEndSystem
 
     internal void Unregister(KeyButtonBinding binding) => bindings.Remove(binding);
 
+    internal void Register(Selectable selectable)
+    {
+        if (!selectables.Contains(selectable)) selectables.Add(selectable);
+    }
+
+    internal void Unregister(Selectable selectable)
+    {
+        selectables.Remove(selectable);
+        if (focused == selectable) focused = null;
+        if (hovered == selectable) hovered = null;
+    }
+
+    internal void Register(ScrollList list)
+    {
+        if (!lists.Contains(list)) lists.Add(list);
+    }
+
+    internal void Unregister(ScrollList list) => lists.Remove(list);
+
+    internal void Register(ModalPanel modal)
+    {
+        if (!modals.Contains(modal)) modals.Add(modal);
+    }
+
+    internal void Unregister(ModalPanel modal) => modals.Remove(modal);
+
+    internal void Register(ScreenStack stack)
+    {
+        if (!stacks.Contains(stack)) stacks.Add(stack);
+    }
+
+    internal void Unregister(ScreenStack stack) => stacks.Remove(stack);
+
+    // ---- focus ----
+
+    /// <summary>
+    /// Where the focus keys act: the open modal panel on top, else the top-most visible canvas that is
+    /// <see cref="Canvas.Navigable"/>; null when there is neither.
+    /// </summary>
+    public SceneObject? NavigationScope
+    {
+        get
+        {
+            if (TopModal() is { } modal) return modal.Object;
+            for (int i = sorted.Count - 1; i >= 0; i--)
+                if (sorted[i].IsVisible && sorted[i].Navigable) return sorted[i].Object;
+            return null;
+        }
+    }
+
+    /// <summary>True when <paramref name="selectable"/> may take the focus now: interactable, shown, and inside the navigation scope.</summary>
+    public bool CanFocus(Selectable? selectable) => CanFocus(selectable, NavigationScope);
+
+    internal static bool CanFocus(Selectable? s, SceneObject? scope) =>
+        s != null && !s.IsDestroyed && s.Interactable && s.Object.ActiveInHierarchy && scope != null && IsUnder(s.Object, scope);
+
+    /// <summary>Gives the focus to <paramref name="selectable"/> (null takes it away); a list holding it scrolls it into view.</summary>
+    public void SetFocus(Selectable? selectable) => SetFocus(selectable, reveal: true);
+
+    // A press focuses without scrolling: the list must not move away under the pointer before the release.
+    void SetFocus(Selectable? selectable, bool reveal)
+    {
+        if (focused == selectable) return;
+        if (focused != null) focused.IsFocused = false;
+        focused = selectable;
+        if (selectable == null) return;
+        selectable.IsFocused = true;
+        if (!reveal) return;
+        for (int i = 0; i < lists.Count; i++)
+            if (!lists[i].IsDestroyed && lists[i].Contains(selectable.Object)) lists[i].ScrollIntoView(selectable.Object);
+    }
+
+    /// <summary>Focuses the top-left widget under <paramref name="root"/> that can take the focus; false when there is none.</summary>
+    public bool FocusFirstIn(SceneObject root)
+    {
+        var scope = NavigationScope;
+        Selectable? best = null;
+        Vector2 bestAt = default;
+        for (int i = 0; i < selectables.Count; i++)
+        {
+            var s = selectables[i];
+            if (!CanFocus(s, scope) || !IsUnder(s.Object, root)) continue;
+            var at = GetScreenRect(s.Object).Center;
+            // Rows first (top to bottom, half a pixel apart counts as one row), then left to right.
+            if (best == null || at.Y < bestAt.Y - 0.5f || (MathF.Abs(at.Y - bestAt.Y) <= 0.5f && at.X < bestAt.X))
+            {
+                best = s;
+                bestAt = at;
+            }
+        }
+        if (best != null) SetFocus(best);
+        return best != null;
+    }
+
+    /// <summary>
+    /// The widget the focus goes to from <paramref name="from"/> in <paramref name="direction"/> (x right, y up):
+    /// among those whose centre lies that way, the one with the least distance along the direction plus twice
+    /// the distance across it; null when there is none.
+    /// </summary>
+    public Selectable? FindNeighbour(Selectable from, Vector2 direction)
+    {
+        ArgumentNullException.ThrowIfNull(from);
+        var scope = NavigationScope;
+        var origin = GetScreenRect(from.Object).Center;
+        // Screen y grows down.
+        var d = Vector2.Normalize(new Vector2(direction.X, -direction.Y));
+        Selectable? best = null;
+        float bestCost = float.PositiveInfinity;
+        for (int i = 0; i < selectables.Count; i++)
+        {
+            var s = selectables[i];
+            if (s == from || !CanFocus(s, scope)) continue;
+            var v = GetScreenRect(s.Object).Center - origin;
+            float along = Vector2.Dot(v, d);
+            if (along < 1f) continue;
+            float across = MathF.Abs(v.X * d.Y - v.Y * d.X);
+            float cost = along + 2f * across;
+            if (cost < bestCost)
+            {
+                bestCost = cost;
+                best = s;
+            }
+        }
+        return best;
+    }
+
+    internal ModalPanel? TopModal()
+    {
+        ModalPanel? top = null;
+        int topIndex = -1;
+        for (int i = 0; i < modals.Count; i++)
+        {
+            var m = modals[i];
+            if (!m.IsOpen) continue;
+            int index = RootCanvasIndex(m.Object);
+            if (top == null || index >= topIndex)
+            {
+                top = m;
+                topIndex = index;
+            }
+        }
+        return top;
+    }
+
+    internal ScreenStack? TopStack()
+    {
+        ScreenStack? top = null;
+        int topIndex = -1;
+        for (int i = 0; i < stacks.Count; i++)
+        {
+            var s = stacks[i];
+            if (!s.IsVisible) continue;
+            int index = RootCanvasIndex(s.Object);
+            if (top == null || index >= topIndex)
+            {
+                top = s;
+                topIndex = index;
+            }
+        }
+        return top;
+    }
+
+    int RootCanvasIndex(SceneObject obj)
+    {
+        Canvas? root = null;
+        for (var t = obj.Transform; t != null; t = t.Parent)
+            if (t.Object.GetComponent<Canvas>() is { } c) root = c;
+        return root == null ? -1 : sorted.IndexOf(root);
+    }
+
+    internal void PressByKey(Selectable s) => DeliverPress(s.Object, new PointerEvent(GetScreenRect(s.Object).Center, KeyPointer));
+
+    internal void ReleaseByKey(Selectable s) =>
+        DeliverRelease(s.Object, new PointerEvent(GetScreenRect(s.Object).Center, KeyPointer), over: s.Object.ActiveInHierarchy);
+
     internal void SetOpenDropdown(Dropdown dropdown)
     {
         if (openDropdown != null && openDropdown != dropdown) openDropdown.CloseSilently();
@@ -108,6 +301,10 @@ public sealed class UiSystem : IFrameStartSystem, IFrameEndSystem
     {
         RefreshSorted();
         if (openDropdown != null && (openDropdown.IsDestroyed || !openDropdown.Object.ActiveInHierarchy)) openDropdown.Hide();
+
+        for (int i = 0; i < lists.Count; i++)
+            if (!lists[i].IsDestroyed && lists[i].Object.ActiveInHierarchy) lists[i].Refresh(this, force: false);
+        activeModal = TopModal();
 
         var input = Host.Input;
         var p = input.PointerPosition;
@@ -130,6 +327,39 @@ public sealed class UiSystem : IFrameStartSystem, IFrameEndSystem
             if (up) Release(p);
         }
         UpdateBindings();
+        UpdateHover(p);
+        if (input.ScrollDelta != 0f) ScrollAt(p, input.ScrollDelta);
+        navigator.Step(this, activeModal);
+    }
+
+    void UpdateHover(Vector2 p)
+    {
+        var over = HitTest(p);
+        var target = over != null ? PressTarget(over) : null;
+        var s = target?.GetComponent<Selectable>();
+        if (s != null && activeModal != null && !IsUnder(s.Object, activeModal.Object)) s = null;
+        if (s == hovered) return;
+        if (hovered != null) hovered.IsHovered = false;
+        hovered = s;
+        if (s != null) s.IsHovered = true;
+    }
+
+    void ScrollAt(Vector2 p, float notches)
+    {
+        for (var t = HitTest(p)?.Transform; t != null; t = t.Parent)
+        {
+            if (t.Object.GetComponent<ScrollList>() is not { } list) continue;
+            if (activeModal == null || IsUnder(list.Object, activeModal.Object)) list.Scroll(notches);
+            return;
+        }
+    }
+
+    // The scrolling list holding the pressed object's item, if any (the list itself does not count).
+    static ScrollList? ListAround(SceneObject obj)
+    {
+        for (var t = obj.Transform.Parent; t != null; t = t.Parent)
+            if (t.Object.GetComponent<ScrollList>() is { } list && list.Contains(obj)) return list;
+        return null;
     }
 
     public void FrameEnd()
@@ -181,7 +411,10 @@ public sealed class UiSystem : IFrameStartSystem, IFrameEndSystem
         if (hit == null) return;
         var target = PressTarget(hit);
         if (target == null) return;
+        // A modal panel not on the top-most canvas still keeps what lies outside it from the pointer.
+        if (activeModal != null && !IsUnder(target, activeModal.Object)) return;
         pressed = target;
+        if (target.GetComponent<Selectable>() is { } s && CanFocus(s)) SetFocus(s, reveal: false);
         DeliverPress(target, new PointerEvent(p, MousePointer));
     }
 
@@ -201,7 +434,15 @@ public sealed class UiSystem : IFrameStartSystem, IFrameEndSystem
 
     void Drag(Vector2 p)
     {
-        var components = pressed!.Components;
+        // A drag along a list that began on one of its items scrolls the list instead; the item is let go without a click.
+        if (pressed!.GetComponent<Slider>() == null && ListAround(pressed) is { } list && MathF.Abs(p.Y - pressPosition.Y) > list.DragThreshold)
+        {
+            var item = pressed;
+            pressed = list.Object;
+            DeliverRelease(item, new PointerEvent(p, MousePointer), over: false);
+            list.BeginDrag(pressPosition.Y);
+        }
+        var components = pressed.Components;
         for (int i = 0; i < components.Count; i++)
             if (components[i] is IPointerTarget t && !components[i].IsDestroyed) t.OnPointerDrag(this, p);
     }
@@ -225,7 +466,7 @@ public sealed class UiSystem : IFrameStartSystem, IFrameEndSystem
             bool held = input.GetKey(b.Key);
             bool down = input.GetKeyDown(b.Key) || (held && !b.KeyWasDown);
             b.KeyWasDown = held;
-            if (!b.HeldByKey && down && b.Object.ActiveInHierarchy)
+            if (!b.HeldByKey && down && b.Object.ActiveInHierarchy && (activeModal == null || IsUnder(b.Object, activeModal.Object)))
             {
                 b.HeldByKey = true;
                 DeliverPress(b.Object, new PointerEvent(GetScreenRect(b.Object).Center, KeyPointer));
@@ -287,7 +528,7 @@ public sealed class UiSystem : IFrameStartSystem, IFrameEndSystem
         return null;
     }
 
-    static bool IsUnder(SceneObject? hit, SceneObject target)
+    internal static bool IsUnder(SceneObject? hit, SceneObject target)
     {
         for (var t = hit?.Transform; t != null; t = t.Parent)
             if (t.Object == target) return true;
@@ -315,7 +556,8 @@ public sealed class UiSystem : IFrameStartSystem, IFrameEndSystem
         if (!obj.ActiveInHierarchy) return null;
         var rect = isCanvas ? parent : RectOf(obj, parent, scale);
         var children = obj.Transform.Children;
-        for (int i = children.Count - 1; i >= 0; i--)
+        bool clipped = obj.GetComponent<RectMask>() is { Enabled: true } && !rect.Contains(point);
+        for (int i = clipped ? -1 : children.Count - 1; i >= 0; i--)
         {
             var hit = HitTest(children[i].Object, rect, scale, point, isCanvas: false);
             if (hit != null) return hit;

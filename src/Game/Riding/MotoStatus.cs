@@ -34,6 +34,9 @@ public class MotoStatus : Behaviour
         StartRoutine(BikeStand(onBike ? 1 : 0), nameof(BikeStand));
     }
 
+    // The HUD's "Sair / Subir" button: gets off the bike, or back on.
+    public void SairOuSubir() => onBike = !onBike;
+
     protected override void CollisionBegin(Collision collision)
     {
         if (collision.RelativeVelocity.Length() > impactThreshold && ragdollPrefab != null) dislodged = true;

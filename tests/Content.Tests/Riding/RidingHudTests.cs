@@ -69,4 +69,44 @@ public class RidingHudTests
         Assert.Equal(engaged == 0 ? "N" : engaged + "ª", gear.Text);
         Assert.False(dismount.ActiveSelf);
     }
+
+    // button, the key that holds it
+    [Theory]
+    [InlineData("Acelerar", Key.W)]
+    [InlineData("Freio", Key.DownArrow)]
+    [InlineData("Esquerda", Key.A)]
+    [InlineData("BotaoCamera", Key.C)]
+    public void A_button_held_by_its_key_shows_pressed_like_one_held_by_the_pointer(string name, Key key)
+    {
+        var ride = new TrackRide();
+        ride.Seconds(0.1f);
+        var button = Find(ride, name).GetComponent<Button>()!;
+        var face = button.TintedGraphic!;
+        Assert.NotSame(button.Object, face.Object);
+        var idle = face.Color * button.StateTint;
+
+        ride.Keys.Hold(key);
+        ride.Seconds(0.05f);
+        Assert.True(button.IsPressed);
+        var held = face.Color * button.StateTint;
+        Assert.True(MathF.Abs(held.R - idle.R) + MathF.Abs(held.G - idle.G) + MathF.Abs(held.B - idle.B) > 0.5f, $"{name} looks the same held ({held}) as idle ({idle})");
+        Assert.True(button.VisualScale < 1f);
+
+        ride.Keys.Release(key);
+        ride.Seconds(0.05f);
+        Assert.Equal(idle, face.Color * button.StateTint);
+    }
+
+    [Fact]
+    public void The_dismount_button_gets_off_and_on_again()
+    {
+        var ride = new TrackRide();
+        ride.Seconds(0.1f);
+        var status = ride.Bike.Status;
+        var dismount = Find(ride, "BotaoSair").GetComponent<Button>()!;
+        dismount.Click();
+        Assert.False(status.onBike);
+        dismount.Click();
+        Assert.True(status.onBike);
+    }
 }

@@ -15,6 +15,8 @@ public class InputTests
     [InlineData("{\"events\": [{\"t\": 0, \"axis\": \"Horizontal\"}]}", "event 0: \"value\"")]
     [InlineData("{\"events\": [{\"t\": 0}, {\"t\": 1}]}", "event 0: needs one of")]
     [InlineData("{\"events\": [{\"t\": 0, \"pointer\": \"down\"}]}", "event 0: a pointer event needs")]
+    [InlineData("{\"events\": [{\"t\": 0, \"scroll\": \"up\"}]}", "event 0: \"scroll\" must be a number")]
+    [InlineData("{\"events\": [{\"t\": 0, \"key\": \"GamepadZ\"}]}", "event 0: unknown key \"GamepadZ\"")]
     public void A_bad_script_is_refused_naming_the_event(string script, string expected)
     {
         var e = Assert.Throws<InputScriptException>(() => ScriptedInput.Parse(script));
@@ -64,5 +66,28 @@ public class InputTests
         Assert.Equal(0f, host.Input.GetAxis("Throttle"));
         Assert.Equal(0f, host.Input.GetAxis("Throttle"));
         Assert.Equal(1, sink.CountOf(LogLevel.Warning, "\"Throttle\" is not set up"));
+    }
+
+    [Fact]
+    public void Gamepad_buttons_are_keys_of_the_script_and_the_wheel_adds_up_within_a_frame()
+    {
+        var host = new Host();
+        host.LoadScene("T", _ => { });
+        host.InputSource = ScriptedInput.Parse("""
+            {"events": [{"t": 0, "key": "GamepadA", "down": true}, {"t": 0, "tap": "GamepadSelect"},
+                        {"t": 0, "scroll": -1}, {"t": 0, "scroll": -1.5}, {"t": 0.06, "key": "GamepadA", "down": false}]}
+            """);
+        host.RunFrame(0.02f);
+        var input = host.Input;
+        Assert.True(input.GetKeyDown(Key.GamepadA) && input.GetKey(Key.GamepadA));
+        Assert.True(input.GetButton("Submit"));
+        Assert.True(input.GetKeyDown(Key.GamepadBack) && !input.GetKey(Key.GamepadBack));
+        Assert.Equal(-2.5f, input.ScrollDelta);
+
+        host.RunFrame(0.02f);
+        Assert.Equal(0f, input.ScrollDelta);
+        Assert.True(input.GetKey(Key.GamepadA));
+        host.RunFrame(0.02f);
+        Assert.True(input.GetKeyUp(Key.GamepadA));
     }
 }

@@ -10,10 +10,9 @@ public class KeyButtonBindingTests
         var journal = new List<string>();
         var rig = new UiRig(build: r =>
         {
-            var obj = UiRig.Element(r.Canvas.Object, "Acelerar", new Vector2(800, -400), new Vector2(160, 160));
-            obj.AddComponent<PointerJournal>().Journal = journal;
-            button = obj.AddComponent<Button>();
-            obj.AddComponent<KeyButtonBinding>().Key = Key.W;
+            button = UiRig.Button(r.Canvas.Object, "Acelerar", new Vector2(800, -400), new Vector2(160, 160));
+            button.Object.AddComponent<PointerJournal>().Journal = journal;
+            button.Object.AddComponent<KeyButtonBinding>().Key = Key.W;
         });
         return (rig, button, journal);
     }

@@ -1,3 +1,4 @@
+using Kit = Asfalto.Engine.Ui;
 using System.Numerics;
 
 namespace Asfalto.Engine.Tests.Ui;
@@ -23,24 +24,30 @@ sealed class UiRig
         Host.RunFrame(0.02f);
     }
 
-    public Canvas AddCanvas(string name, int order)
-    {
-        var obj = Scene.Create(name);
-        var canvas = obj.AddComponent<Canvas>();
-        canvas.SortingOrder = order;
-        obj.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
-        return canvas;
-    }
+    public Canvas AddCanvas(string name, int order, bool navigable = false) =>
+        Kit.Canvas(Scene, name, order, navigable).GetComponent<Canvas>()!;
 
-    /// <summary>An element with an image: <paramref name="size"/> canvas units, its centre <paramref name="at"/> from the parent's centre.</summary>
-    public static SceneObject Element(SceneObject parent, string name, Vector2 at, Vector2 size)
+    /// <summary>Where an element of <paramref name="size"/> canvas units sits with its centre <paramref name="at"/> from the parent's centre.</summary>
+    public static Placement Centred(Vector2 at, Vector2 size) => Placement.Centred(Anchor.Centre, at.X, at.Y, size.X, size.Y);
+
+    /// <summary>An element with an image that catches the pointer, placed as <see cref="Centred"/>.</summary>
+    public static SceneObject Element(SceneObject parent, string name, Vector2 at, Vector2 size) =>
+        Kit.Panel(parent, name, Centred(at, size), Color.White, blocksPointer: true).Object;
+
+    /// <summary>A kit button with a caption, placed as <see cref="Centred"/>.</summary>
+    public static Button Button(SceneObject parent, string name, Vector2 at, Vector2 size) =>
+        Kit.Button(parent, name, Centred(at, size), name, UiTheme.Button);
+
+    /// <summary>The centre of <paramref name="obj"/> in window pixels.</summary>
+    public Vector2 CentreOf(SceneObject obj) => Ui.GetScreenRect(obj).Center;
+
+    /// <summary>Holds <paramref name="key"/> for a frame and lets it go the next.</summary>
+    public void Tap(Key key)
     {
-        var obj = parent.CreateChild(name);
-        var rt = obj.AddComponent<RectTransform>();
-        rt.AnchoredPosition = at;
-        rt.SizeDelta = size;
-        obj.AddComponent<Image>();
-        return obj;
+        Host.Input.SetKey(key, true);
+        Host.RunFrame(0.02f);
+        Host.Input.SetKey(key, false);
+        Host.RunFrame(0.02f);
     }
 
     public void Press(float x, float y) => Frame(x, y, true);
