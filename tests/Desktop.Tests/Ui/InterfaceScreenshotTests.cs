@@ -46,9 +46,9 @@ public sealed class InterfaceScreenshotTests(ITestOutputHelper output) : IDispos
 
     static UiRect Rect(UiSystem ui, string name) => ui.GetScreenRect(Named(ui, name));
 
-    Image? Shoot(string name, string scene, double seconds, int width, int height, string script)
+    Image Shoot(string name, string scene, double seconds, int width, int height, string script)
     {
-        if (GameScreenshot.Take(output.WriteLine, dir, name, scene, seconds, width, height, inputScript: script) is not { } run) return null;
+        var run = GameScreenshot.Take(output.WriteLine, dir, name, scene, seconds, width, height, inputScript: script);
         Assert.DoesNotContain("UI font", run.Output);
         var image = Raylib.LoadImage(run.Path);
         Assert.Equal((width, height), (image.Width, image.Height));
@@ -110,7 +110,7 @@ public sealed class InterfaceScreenshotTests(ITestOutputHelper output) : IDispos
     static readonly string[] GalleryWidgets =
         ["Titulo", "Fechar", "Abrir", "Confirmar", "Desativado", "IconeEstrela", "GasolinaTrilho", "Som", "Volume", "Qualidade", "Painel", "Voltar", "Proximo"];
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
     [InlineData(1024, 768)]
@@ -119,8 +119,8 @@ public sealed class InterfaceScreenshotTests(ITestOutputHelper output) : IDispos
         var ui = Layout(Content.Scenes.InterfaceGalleryScene.Name, width, height);
         InsideAndApart(ui, width, height, GalleryWidgets);
         var open = Rect(ui, "Abrir");
-        if (Shoot($"gallery{width}", "Interface", 0.5, width, height, Idle) is not { } idle) return;
-        var held = Shoot($"held{width}", "Interface", 0.5, width, height, HoldPointer(open))!.Value;
+        var idle = Shoot($"gallery{width}", "Interface", 0.5, width, height, Idle);
+        var held = Shoot($"held{width}", "Interface", 0.5, width, height, HoldPointer(open));
         try
         {
             Assert.True(InkIn(idle, Rect(ui, "Titulo")) > 40, "the title should be drawn in its label");
@@ -148,7 +148,7 @@ public sealed class InterfaceScreenshotTests(ITestOutputHelper output) : IDispos
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_list_screen_clips_its_grid_and_back_then_the_modal_dims_the_screen_under_it()
     {
         const int width = 1280, height = 720;
@@ -158,9 +158,9 @@ public sealed class InterfaceScreenshotTests(ITestOutputHelper output) : IDispos
         var title = Rect(ui, "Titulo");
         string toList = $"{{\"events\": [{Click(0.1, open)}]}}";
         string toModal = $"{{\"events\": [{Click(0.1, open)}, {{\"t\": 0.3, \"tap\": \"GamepadB\"}}, {Click(0.5, buy)}]}}";
-        if (Shoot("list", "Interface", 0.5, width, height, toList) is not { } list) return;
-        var modal = Shoot("modal", "Interface", 0.8, width, height, toModal)!.Value;
-        var idle = Shoot("idle", "Interface", 0.3, width, height, Idle)!.Value;
+        var list = Shoot("list", "Interface", 0.5, width, height, toList);
+        var modal = Shoot("modal", "Interface", 0.8, width, height, toModal);
+        var idle = Shoot("idle", "Interface", 0.3, width, height, Idle);
         try
         {
             // The grid fills its viewport; below it, before the back button, only the screen's background.
@@ -188,7 +188,7 @@ public sealed class InterfaceScreenshotTests(ITestOutputHelper output) : IDispos
 
     static readonly string[] HudButtons = ["Acelerar", "Freio", "LevantarTraseira", "Velocimetro", "BotaoJoystick", "BotaoSetas", "BotaoCamera"];
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
     [InlineData(1024, 768)]
@@ -199,8 +199,8 @@ public sealed class InterfaceScreenshotTests(ITestOutputHelper output) : IDispos
         var throttle = Rect(ui, "Acelerar");
         var brake = Rect(ui, "Freio");
         const string holdW = """{"events": [{"t": 0.5, "key": "W", "down": true}]}""";
-        if (Shoot($"ride{width}", "CenaPISTA", 1.2, width, height, Idle) is not { } idle) return;
-        var held = Shoot($"rideW{width}", "CenaPISTA", 1.2, width, height, holdW)!.Value;
+        var idle = Shoot($"ride{width}", "CenaPISTA", 1.2, width, height, Idle);
+        var held = Shoot($"rideW{width}", "CenaPISTA", 1.2, width, height, holdW);
         try
         {
             // A point on each round face, left of its glyph.
