@@ -10,6 +10,7 @@ namespace Asfalto.Content.Maps;
 /// </summary>
 public abstract class MapBuilder
 {
+    readonly Scene scene;
     readonly Transform markers;
     int dropOffs;
 
@@ -19,7 +20,7 @@ public abstract class MapBuilder
     /// </summary>
     protected MapBuilder(Scene scene, string name, int seed, float halfSize, Color pictureGround)
     {
-        Scene = scene;
+        this.scene = scene;
         Random = new Random(seed);
         Materials = new MapMaterials(name);
         G = new StaticGeometry(scene, name, Materials.Base);
@@ -33,8 +34,6 @@ public abstract class MapBuilder
         Picture = new MapPicture(Map.Min, Map.Max, 512, pictureGround);
         markers = scene.Create(MapMarkers.Root, G.Root.Transform).Transform;
     }
-
-    public Scene Scene { get; }
 
     /// <summary>The map's random: the same seed draws the same place.</summary>
     public Random Random { get; }
@@ -52,7 +51,7 @@ public abstract class MapBuilder
 
     /// <summary>A marker under the map's marker root, on the ground at <paramref name="at"/>, facing <paramref name="yaw"/> degrees.</summary>
     public void Place(string name, Vector3 at, float yaw, string? tag = null) =>
-        Map.Markers[name] = MapPlacement.Marker(Scene, markers, name, at, yaw, tag);
+        Map.Markers[name] = MapPlacement.Marker(scene, markers, name, at, yaw, tag);
 
     /// <summary>The bike's start at <paramref name="at"/> facing north (+z), and the exit point 1.6 m to its right.</summary>
     public void PlaceBikeStart(Vector3 at)
