@@ -1,5 +1,6 @@
 using System.Numerics;
 using Asfalto.Engine;
+using static Asfalto.Content.Maps.MapPalette;
 
 namespace Asfalto.Content.Maps;
 
@@ -25,31 +26,6 @@ public static class CityMap
     const float SidewalkWidth = 3.5f;
     const float Storey = 3.2f, GroundStorey = 4.2f;
 
-    static readonly Color Asphalt = Color.FromHex("#3B3F45");
-    static readonly Color KerbStone = Color.FromHex("#C9C2B3");
-    static readonly Color Sidewalk = Color.FromHex("#A69F92");
-    static readonly Color PaintWhite = Color.FromHex("#F2F2EE");
-    static readonly Color PaintYellow = Color.FromHex("#F2C230");
-    static readonly Color Concrete = Color.FromHex("#9A9A9A");
-    static readonly Color Grass = Color.FromHex("#558B2F");
-    static readonly Color Leaves = Color.FromHex("#2E7D32");
-    static readonly Color Earth = Color.FromHex("#8D6E63");
-    static readonly Color Water = Color.FromHex("#4FC3F7");
-    static readonly Color Glass = Color.FromHex("#3A4B5C");
-    static readonly Color ShopGlass = Color.FromHex("#2A3640");
-    static readonly Color Trunk = Color.FromHex("#7A5A3A");
-    static readonly Color Pole = Color.FromHex("#5B6066");
-    static readonly Color TankBlue = Color.FromHex("#1976D2");
-    static readonly Color Red = Color.FromHex("#D32F2F");
-    static readonly Color Yellow = Color.FromHex("#FBC02D");
-    static readonly Color PoliceBlue = Color.FromHex("#1F3A68");
-    static readonly Color[] Plaster =
-    [
-        Color.FromHex("#E8C07A"), Color.FromHex("#E07A5F"), Color.FromHex("#81B29A"), Color.FromHex("#F2CC8F"),
-        Color.FromHex("#3D5A80"), Color.FromHex("#F4F1DE"), Color.FromHex("#9A9A9A"), Color.FromHex("#B5651D"),
-    ];
-    static readonly Color[] Awnings = [Color.FromHex("#D32F2F"), Color.FromHex("#2E7D32"), Color.FromHex("#1976D2"), Color.FromHex("#F2C230"), Color.FromHex("#E07A5F")];
-
     /// <summary>A street line of the grid: its centre (x for a north–south street, z for an east–west one) and width, metres.</summary>
     public readonly record struct Street(float Centre, float Width)
     {
@@ -58,54 +34,29 @@ public static class CityMap
 
     enum BlockUse { Buildings, Park, Plaza, GasStation, Restaurant, Police }
 
-    sealed class Builder
+    sealed class Builder : MapBuilder
     {
-        public required Scene Scene;
-        public required StaticGeometry G;
-        public required MapMaterials Materials;
-        public required MapPicture Picture;
-        public required Random Random;
-        public required Street[] Xs, Zs;
-        public required OpenWorldMap Map;
-        public required Transform Markers;
+        public readonly Street[] Xs, Zs;
         public readonly List<(Vector3 Door, float Yaw)> Addresses = new();
+
+        public Builder(Scene scene, int seed) : base(scene, Name, seed, HalfSize, PictureGround)
+        {
+            Xs = Lines(Random);
+            Zs = Lines(Random);
+        }
     }
 
     /// <summary>Builds the city into <paramref name="scene"/>; the returned component sits on the map's root object.</summary>
     public static OpenWorldMap Build(Scene scene, int seed = DefaultSeed)
     {
-        var random = new Random(seed);
-        var materials = new MapMaterials(Name);
-        var g = new StaticGeometry(scene, Name, materials.Base);
-        var map = g.Root.AddComponent<OpenWorldMap>();
-        map.MapName = Name;
-        map.Seed = seed;
-        map.Min = new Vector2(-HalfSize, -HalfSize);
-        map.Max = new Vector2(HalfSize, HalfSize);
-        map.WindowMaterial = materials.Windows;
-        map.LampMaterial = materials.Lamps;
-        var picture = new MapPicture(map.Min, map.Max, 512, Color.FromHex("#2B2E33"));
-        var markers = scene.Create(MapMarkers.Root, g.Root.Transform);
-        var b = new Builder
-        {
-            Scene = scene, G = g, Materials = materials, Picture = picture, Random = random,
-            Xs = Lines(random), Zs = Lines(random), Map = map, Markers = markers.Transform,
-        };
-
+        var b = new Builder(scene, seed);
         Ground(b);
         Blocks(b);
         Streets(b);
         Edge(b);
         Roads(b);
         PlaceMarkers(b);
-
-        g.FinishTiled(48f);
-        map.Picture = picture.ToTexture(Name + " Mapa");
-        map.PictureScale = picture.MetresPerPixel;
-        map.Digest = g.Digest;
-        map.RenderTriangles = g.RenderTriangleCount;
-        map.CollisionTriangles = g.CollisionTriangleCount;
-        return map;
+        return b.Finish(48f);
     }
 
     // Street lines from edge to edge: a ring road just inside the wall, avenues through the middle, streets between.
@@ -249,8 +200,8 @@ public static class CityMap
         var r = b.Random;
         int storeys = 4 + r.Next(0, 9);
         var color = Plaster[r.Next(Plaster.Length)];
-        if (kind == BlockUse.Police) { storeys = 4; color = Color.FromHex("#F4F1DE"); }
-        if (kind == BlockUse.Restaurant) { storeys = 4; color = Color.FromHex("#E07A5F"); }
+        if (kind == BlockUse.Police) { storeys = 4; color = Whitewash; }
+        if (kind == BlockUse.Restaurant) { storeys = 4; color = Terracotta; }
         float height = GroundStorey + (storeys - 1) * Storey;
         // A hair of gap between neighbours so their faces do not fight.
         x0 += 0.05f; x1 -= 0.05f; z0 += 0.05f; z1 -= 0.05f;
@@ -259,7 +210,7 @@ public static class CityMap
         g.Box(centre, size, color, bevel: 0.02f);
         float roofY = Kerb + height;
         g.Box(new Vector3(centre.X, roofY + 0.3f, centre.Z), new Vector3(size.X - 0.6f, 0.6f, size.Z - 0.6f), Concrete, bevel: 0f);
-        b.Picture.FillRect(new Vector2(x0, z0), new Vector2(x1, z1), Color.Lerp(color, Color.FromHex("#808080"), 0.35f));
+        b.Picture.FillRect(new Vector2(x0, z0), new Vector2(x1, z1), Color.Lerp(color, PictureRoofShade, 0.35f));
 
         // The street face: shop front, awning, windows up the storeys.
         bool alongX = MathF.Abs(front.Z) > 0.5f;
@@ -279,7 +230,7 @@ public static class CityMap
             // A sign board over the awning.
             var signCentre = (P(faceLength * 0.25f, Kerb + 4.6f, 0.15f) + P(faceLength * 0.75f, Kerb + 4.6f, 0.15f)) * 0.5f;
             g.Box(signCentre, alongX ? new Vector3(faceLength * 0.5f, 1.0f, 0.3f) : new Vector3(0.3f, 1.0f, faceLength * 0.5f),
-                  kind == BlockUse.Police ? TankBlue : Red, bevel: 0.1f, solid: false);
+                  kind == BlockUse.Police ? Blue : Red, bevel: 0.1f, solid: false);
         }
 
         // Windows: each pane near the camera; from far away one band of glass per storey stands in for the row.
@@ -307,7 +258,7 @@ public static class CityMap
         if (r.Next(3) != 0)
         {
             var tank = new Vector3(centre.X + (float)(r.NextDouble() - 0.5) * size.X * 0.4f, roofY + 1.6f, centre.Z + (float)(r.NextDouble() - 0.5) * size.Z * 0.4f);
-            g.Cylinder(tank, 1.2f, 2f, 8, r.Next(2) == 0 ? TankBlue : Concrete);
+            g.Cylinder(tank, 1.2f, 2f, 8, r.Next(2) == 0 ? Blue : Concrete);
         }
         if (r.Next(4) == 0)
             g.Box(new Vector3(x0 + 1.5f, roofY + 2.6f, z0 + 1.5f), new Vector3(0.12f, 4.4f, 0.12f), Pole, bevel: 0f, solid: false);
@@ -316,14 +267,14 @@ public static class CityMap
         var door = P(faceLength / 2, Kerb, 1.6f);
         float yaw = MathF.Atan2(-front.X, -front.Z) * 180f / MathF.PI;
         b.Addresses.Add((door, yaw));
-        if (kind == BlockUse.Restaurant) Place(b, MapMarkers.PickupPoint, door, yaw);
+        if (kind == BlockUse.Restaurant) b.Place(MapMarkers.PickupPoint, door, yaw);
         if (kind == BlockUse.Police)
         {
             var street = P(faceLength / 2, 0f, SidewalkWidth + 3f);
-            Place(b, MapMarkers.PoliceVehicle, street, yaw + 90f);
-            b.Picture.Dot(door, 6f, TankBlue);
+            b.Place(MapMarkers.PoliceVehicle, street, yaw + 90f);
+            b.Picture.Dot(door, 6f, Blue);
         }
-        if (kind == BlockUse.Restaurant) b.Picture.Dot(door, 6f, Color.FromHex("#FB8C00"));
+        if (kind == BlockUse.Restaurant) b.Picture.Dot(door, 6f, PicturePickup);
     }
 
     static void Park(Builder b, float x0, float x1, float z0, float z1)
@@ -404,7 +355,7 @@ public static class CityMap
         float cx = (x0 + x1) / 2;
         float cz = z0 + 14f;
         var shop = new Vector3(cx, Kerb + 2f, z1 - 10f);
-        g.Box(shop, new Vector3(20f, 4f, 10f), Color.FromHex("#F4F1DE"), bevel: 0.03f);
+        g.Box(shop, new Vector3(20f, 4f, 10f), Whitewash, bevel: 0.03f);
         g.Box(shop + new Vector3(0, 2.3f, -5.1f), new Vector3(20f, 0.8f, 0.4f), Red, bevel: 0f, solid: false);
         for (int i = 0; i < 4; i++)
         {
@@ -419,8 +370,8 @@ public static class CityMap
             g.Box(new Vector3(cx + i * 3f, Kerb + 1.0f, cz), new Vector3(0.8f, 1.4f, 1.1f), Yellow, bevel: 0.1f);
         }
         b.Picture.FillRect(new Vector2(cx - 9, cz - 7), new Vector2(cx + 9, cz + 7), Red);
-        b.Picture.FillRect(new Vector2(shop.X - 10, shop.Z - 5), new Vector2(shop.X + 10, shop.Z + 5), Color.FromHex("#C8C4B4"));
-        Place(b, MapMarkers.RefuelPoint, new Vector3(cx, Kerb, cz - 2.5f), 0f);
+        b.Picture.FillRect(new Vector2(shop.X - 10, shop.Z - 5), new Vector2(shop.X + 10, shop.Z + 5), PictureShop);
+        b.Place(MapMarkers.RefuelPoint, new Vector3(cx, Kerb, cz - 2.5f), 0f);
         b.Picture.Dot(new Vector3(cx, 0, cz), 6f, Yellow);
     }
 
@@ -478,7 +429,7 @@ public static class CityMap
         var arm = foot + new Vector3(0, 7f, 0) + street * 0.9f;
         g.Box(arm, new Vector3(MathF.Abs(street.X) * 1.8f + 0.12f, 0.12f, MathF.Abs(street.Z) * 1.8f + 0.12f), Pole, bevel: 0f, solid: false);
         g.Use(b.Materials.Lamps);
-        g.Box(arm + street * 0.8f - new Vector3(0, 0.12f, 0), new Vector3(0.6f, 0.14f, 0.6f), Color.FromHex("#FFF3D6"), bevel: 0f, solid: false);
+        g.Box(arm + street * 0.8f - new Vector3(0, 0.12f, 0), new Vector3(0.6f, 0.14f, 0.6f), LampHead, bevel: 0f, solid: false);
         g.Use(null);
     }
 
@@ -615,12 +566,6 @@ public static class CityMap
 
     // ---- markers ----
 
-    static void Place(Builder b, string name, Vector3 at, float yaw, string? tag = null)
-    {
-        var m = MapPlacement.Marker(b.Scene, b.Markers, name, at, yaw, tag);
-        b.Map.Markers[name] = m;
-    }
-
     static void PlaceMarkers(Builder b)
     {
         int nx = b.Xs.Length, nz = b.Zs.Length;
@@ -629,12 +574,10 @@ public static class CityMap
         var avenue = b.Xs[cx];
         float z = (b.Zs[cz].Centre + b.Zs[cz + 1].Centre) / 2;
         var bike = new Vector3(avenue.Centre + avenue.Width / 4, 0f, z);
-        Place(b, MapMarkers.BikeSpawn, bike, 0f);
-        Place(b, MapMarkers.ExitPoint, bike + new Vector3(1.6f, 0, 0), 0f, MapMarkers.ExitPointTag);
-        Place(b, MapMarkers.CharacterSpawn, new Vector3(avenue.Centre + avenue.Width / 2 + 1.5f, Kerb, z), 90f);
+        b.PlaceBikeStart(bike);
+        b.Place(MapMarkers.CharacterSpawn, new Vector3(avenue.Centre + avenue.Width / 2 + 1.5f, Kerb, z), 90f);
 
         // Drop-offs: twelve addresses picked across the map, one per region of a 4 × 3 split, far from the start.
-        int count = 0;
         for (int rx = 0; rx < 4; rx++)
         for (int rz = 0; rz < 3; rz++)
         {
@@ -649,11 +592,7 @@ public static class CityMap
             }
             if (best < 0) continue;
             var (door, yaw) = b.Addresses[best];
-            count++;
-            Place(b, MapMarkers.DropOffPrefix + count, door, yaw, MapMarkers.DropOffTag);
+            b.PlaceDropOff(door, yaw);
         }
-
-        // Every marker is linked to the street in front of it, so routes reach it.
-        foreach (var m in b.Map.Markers.Values) b.Map.Roads.AddSpur(m.Transform.Position);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Asfalto.Engine;
+using static Asfalto.Content.Maps.MapPalette;
 
 namespace Asfalto.Content.Maps;
 
@@ -30,26 +31,6 @@ public static class FavelaMap
     const float RoadWidth = 6f;
     const float Storey = 2.8f;
 
-    static readonly Color Asphalt = Color.FromHex("#3B3F45");
-    static readonly Color Concrete = Color.FromHex("#9A9A9A");
-    static readonly Color KerbStone = Color.FromHex("#C9C2B3");
-    static readonly Color Earth = Color.FromHex("#8D6E63");
-    static readonly Color Grass = Color.FromHex("#558B2F");
-    static readonly Color Leaves = Color.FromHex("#2E7D32");
-    static readonly Color PaintWhite = Color.FromHex("#F2F2EE");
-    static readonly Color PaintYellow = Color.FromHex("#F2C230");
-    static readonly Color Rebar = Color.FromHex("#5A4636");
-    static readonly Color Glass = Color.FromHex("#3A4B5C");
-    static readonly Color TankBlue = Color.FromHex("#1976D2");
-    static readonly Color Red = Color.FromHex("#D32F2F");
-    static readonly Color Yellow = Color.FromHex("#FBC02D");
-    static readonly Color[] Walls =
-    [
-        Color.FromHex("#A0522D"), Color.FromHex("#B5651D"), Color.FromHex("#A0522D"), Color.FromHex("#B5651D"),
-        Color.FromHex("#E8C07A"), Color.FromHex("#E07A5F"), Color.FromHex("#81B29A"), Color.FromHex("#F2CC8F"),
-        Color.FromHex("#3D5A80"), Color.FromHex("#F4F1DE"), Color.FromHex("#9A9A9A"), Color.FromHex("#E07A5F"),
-    ];
-
     // The road's course, south to north: from the square, hairpins across the hill, to the lookout.
     static readonly Vector2[] RouteControl =
     [
@@ -62,15 +43,8 @@ public static class FavelaMap
     static readonly float[] AlleyX = [-112f, -36f, 44f, 118f];
     const float AlleyWidth = 3f;
 
-    sealed class Builder
+    sealed class Builder(Scene scene, int seed) : MapBuilder(scene, Name, seed, HalfSize, Earth)
     {
-        public required Scene Scene;
-        public required StaticGeometry G;
-        public required MapMaterials Materials;
-        public required MapPicture Picture;
-        public required Random Random;
-        public required OpenWorldMap Map;
-        public required Transform Markers;
         public Vector3[] Road = [];
         public readonly List<(Vector3 Door, float Yaw)> RoadsideDoors = new();
         public float[,] Heights = new float[0, 0];
@@ -82,23 +56,7 @@ public static class FavelaMap
     /// <summary>Builds the favela into <paramref name="scene"/>; the returned component sits on the map's root object.</summary>
     public static OpenWorldMap Build(Scene scene, int seed = DefaultSeed)
     {
-        var random = new Random(seed);
-        var materials = new MapMaterials(Name);
-        var g = new StaticGeometry(scene, Name, materials.Base);
-        var map = g.Root.AddComponent<OpenWorldMap>();
-        map.MapName = Name;
-        map.Seed = seed;
-        map.Min = new Vector2(-HalfSize, -HalfSize);
-        map.Max = new Vector2(HalfSize, HalfSize);
-        map.WindowMaterial = materials.Windows;
-        map.LampMaterial = materials.Lamps;
-        var markers = scene.Create(MapMarkers.Root, g.Root.Transform);
-        var b = new Builder
-        {
-            Scene = scene, G = g, Materials = materials, Random = random, Map = map, Markers = markers.Transform,
-            Picture = new MapPicture(map.Min, map.Max, 512, Earth),
-        };
-        b.Road = RoadCourse();
+        var b = new Builder(scene, seed) { Road = RoadCourse() };
         Terrain(b);
         RoadSurface(b);
         Alleys(b);
@@ -110,14 +68,7 @@ public static class FavelaMap
         Edge(b);
         Roads(b);
         PlaceMarkers(b);
-
-        g.FinishTiled(32f);
-        map.Picture = b.Picture.ToTexture(Name + " Mapa");
-        map.PictureScale = b.Picture.MetresPerPixel;
-        map.Digest = g.Digest;
-        map.RenderTriangles = g.RenderTriangleCount;
-        map.CollisionTriangles = g.CollisionTriangleCount;
-        return map;
+        return b.Finish(32f);
     }
 
     // ---- the ground ----
@@ -170,21 +121,32 @@ public static class FavelaMap
         return 0.5f * (2f * p1 + (p2 - p0) * t + (2f * p0 - 5f * p1 + 4f * p2 - p3) * t2 + (3f * p1 - p0 - 3f * p2 + p3) * t3);
     }
 
-    // Distance (horizontal) from p to the road's centre line, and the road's height at the closest point.
-    static float ToRoad(Vector3[] road, float x, float z, out float height)
+    // Distance (horizontal) from (x, z) to the road's centre line, and the road's height at the closest point.
+    static float ToRoad(Vector3[] road, float x, float z, out float height) => ToRoad(road, x, z, out height, out _);
+
+    static Vector2 NearestOnRoad(Vector3[] road, float x, float z)
+    {
+        ToRoad(road, x, z, out _, out var nearest);
+        return nearest;
+    }
+
+    static float ToRoad(Vector3[] road, float x, float z, out float height, out Vector2 nearest)
     {
         float best = float.PositiveInfinity;
         height = 0f;
         var p = new Vector2(x, z);
+        nearest = p;
         for (int i = 0; i + 1 < road.Length; i++)
         {
             var a = new Vector2(road[i].X, road[i].Z);
             var ab = new Vector2(road[i + 1].X, road[i + 1].Z) - a;
             float t = Math.Clamp(Vector2.Dot(p - a, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
-            float d = Vector2.DistanceSquared(p, a + ab * t);
+            var q = a + ab * t;
+            float d = Vector2.DistanceSquared(p, q);
             if (d < best)
             {
                 best = d;
+                nearest = q;
                 height = road[i].Y + (road[i + 1].Y - road[i].Y) * t;
             }
         }
@@ -383,14 +345,14 @@ public static class FavelaMap
                 float w = 4f + (float)r.NextDouble() * 1.8f, dpt = 4f + (float)r.NextDouble() * 1.8f;
                 float cx = x + (float)(r.NextDouble() - 0.5) * 0.6f, cz = z + (float)(r.NextDouble() - 0.5) * 0.6f;
                 int storeys = 1 + r.Next(0, 4);
-                int colour = r.Next(Walls.Length);
+                int colour = r.Next(HouseWalls.Length);
                 int extras = r.Next(0, 16);
                 if (MathF.Abs(cx) < 30f && cz > 176f) continue;                        // the lookout
                 if (InAlley(cx, cz, w / 2 + 0.5f)) continue;
                 if (cx + w / 2 > b.RunX0 - 18f && cx - w / 2 < b.RunX1 + 2f && cz - dpt / 2 < b.RunZ + 5f && cz + dpt / 2 > b.RunZ - 14f) continue;
                 float d = ToRoad(b.Road, cx, cz, out _);
                 if (d < RoadWidth / 2 + MathF.Max(w, dpt) / 2 + 1f) continue;
-                House(b, cx, cz, w, dpt, storeys, Walls[colour], extras);
+                House(b, cx, cz, w, dpt, storeys, HouseWalls[colour], extras);
                 // Houses just off the road have a door on it: candidate drop-off addresses.
                 if (d < RoadWidth / 2 + MathF.Max(w, dpt) / 2 + 4f && extras % 3 == 0)
                 {
@@ -402,23 +364,6 @@ public static class FavelaMap
             }
             g.EndPiece($"Casas {ti} {tj}");
         }
-    }
-
-    static Vector2 NearestOnRoad(Vector3[] road, float x, float z)
-    {
-        var p = new Vector2(x, z);
-        var best = p;
-        float bestD = float.PositiveInfinity;
-        for (int i = 0; i + 1 < road.Length; i++)
-        {
-            var a = new Vector2(road[i].X, road[i].Z);
-            var ab = new Vector2(road[i + 1].X, road[i + 1].Z) - a;
-            float t = Math.Clamp(Vector2.Dot(p - a, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
-            var q = a + ab * t;
-            float d = Vector2.DistanceSquared(p, q);
-            if (d < bestD) { bestD = d; best = q; }
-        }
-        return best;
     }
 
     // One small house: a box down to the lowest ground under it, an upper storey set back on some, windows on the
@@ -443,7 +388,7 @@ public static class FavelaMap
             // The last storey on top, smaller and off-centre, often another colour.
             float uw = w * 0.75f, ud = d * 0.7f;
             float ox = (extras % 2 == 0 ? -1 : 1) * (w - uw) / 2, oz = (extras % 4 < 2 ? -1 : 1) * (d - ud) / 2;
-            var upper = extras % 3 == 0 ? Walls[(extras * 5) % Walls.Length] : wall;
+            var upper = extras % 3 == 0 ? HouseWalls[(extras * 5) % HouseWalls.Length] : wall;
             g.Block(new Vector3(cx + ox, top + Storey / 2, cz + oz), new Vector3(uw, Storey, ud), upper);
             roof = top + Storey;
         }
@@ -467,14 +412,14 @@ public static class FavelaMap
         }
         else if (extras < 9)
         {
-            g.Cylinder(new Vector3(cx, roof + 0.55f, cz), 0.6f, 1.1f, 8, TankBlue);
+            g.Cylinder(new Vector3(cx, roof + 0.55f, cz), 0.6f, 1.1f, 8, Blue);
         }
         else if (extras == 15)
         {
             // Laundry on a line across the roof.
             g.Box(new Vector3(cx, roof + 1.2f, cz), new Vector3(w - 0.4f, 0.02f, 0.02f), Rebar, bevel: 0f, solid: false);
             for (int k = 0; k < 3; k++)
-                g.Box(new Vector3(cx - w / 3 + k * w / 3, roof + 0.9f, cz), new Vector3(0.6f, 0.6f, 0.02f), Walls[(k * 3 + 4) % Walls.Length], bevel: 0f, solid: false);
+                g.Box(new Vector3(cx - w / 3 + k * w / 3, roof + 0.9f, cz), new Vector3(0.6f, 0.6f, 0.02f), HouseWalls[(k * 3 + 4) % HouseWalls.Length], bevel: 0f, solid: false);
         }
         g.Detail(false);
         b.Picture.FillRect(new Vector2(cx - w / 2, cz - d / 2), new Vector2(cx + w / 2, cz + d / 2), wall);
@@ -503,7 +448,7 @@ public static class FavelaMap
         for (float x = x0; x < x1; x += 6f)
         {
             float lo = MathF.Min(Ground(b, x, z - 4f), Ground(b, x + 6f, z + 4f)) - 0.5f;
-            g.Box(new Vector3(x + 3f, (lo + roof) / 2, z), new Vector3(6f, roof - lo, 8f), Walls[4 + (((int)MathF.Abs(x / 6f)) & 7)], bevel: 0f);
+            g.Box(new Vector3(x + 3f, (lo + roof) / 2, z), new Vector3(6f, roof - lo, 8f), HouseWalls[4 + (((int)MathF.Abs(x / 6f)) & 7)], bevel: 0f);
         }
         g.Box(new Vector3((x0 + x1) / 2, roof + 0.02f, z), new Vector3(x1 - x0, 0.04f, 8f), Concrete, bevel: 0f, solid: false);
         // The ramp from the road onto the roofs, rising towards +x, and a kicker at the east end.
@@ -542,30 +487,30 @@ public static class FavelaMap
         g.Box(new Vector3(gx, 5.6f, gz), new Vector3(16f, 0.8f, 12f), Red, bevel: 0.04f);
         g.Box(new Vector3(gx - 2.5f, 0.8f, gz), new Vector3(0.8f, 1.4f, 1.1f), Yellow, bevel: 0.1f);
         g.Box(new Vector3(gx + 2.5f, 0.8f, gz), new Vector3(0.8f, 1.4f, 1.1f), Yellow, bevel: 0.1f);
-        g.Box(new Vector3(gx, 2f, gz + 12f), new Vector3(14f, 4f, 7f), Color.FromHex("#F4F1DE"), bevel: 0.03f);
-        Place(b, MapMarkers.RefuelPoint, new Vector3(gx, 0.0f, gz - 2f), 0f);
+        g.Box(new Vector3(gx, 2f, gz + 12f), new Vector3(14f, 4f, 7f), Whitewash, bevel: 0.03f);
+        b.Place(MapMarkers.RefuelPoint, new Vector3(gx, 0.0f, gz - 2f), 0f);
         b.Picture.FillRect(new Vector2(gx - 8, gz - 6), new Vector2(gx + 8, gz + 6), Red);
         b.Picture.Dot(new Vector3(gx, 0, gz), 4f, Yellow);
         g.EndPiece("Posto");
 
         // Restaurant east of it, its counter facing the street.
         float rx = 50f, rz = -150f;
-        g.Box(new Vector3(rx, 2.4f, rz + 4f), new Vector3(14f, 4.8f, 8f), Color.FromHex("#E07A5F"), bevel: 0.03f);
+        g.Box(new Vector3(rx, 2.4f, rz + 4f), new Vector3(14f, 4.8f, 8f), Terracotta, bevel: 0.03f);
         g.Box(new Vector3(rx, 3.4f, rz - 0.9f), new Vector3(14f, 0.25f, 2f), Yellow, bevel: 0f, solid: false);
         g.Use(b.Materials.Windows);
         g.Face([new(rx - 5, 0.8f, rz - 0.03f), new(rx + 5, 0.8f, rz - 0.03f), new(rx + 5, 2.8f, rz - 0.03f), new(rx - 5, 2.8f, rz - 0.03f)], -Vector3.UnitZ, Glass, solid: false);
         g.Use(null);
-        Place(b, MapMarkers.PickupPoint, new Vector3(rx, 0f, rz - 3f), 180f);
-        b.Picture.FillRect(new Vector2(rx - 7, rz), new Vector2(rx + 7, rz + 8), Color.FromHex("#E07A5F"));
-        b.Picture.Dot(new Vector3(rx, 0, rz - 3), 4f, Color.FromHex("#FB8C00"));
+        b.Place(MapMarkers.PickupPoint, new Vector3(rx, 0f, rz - 3f), 180f);
+        b.Picture.FillRect(new Vector2(rx - 7, rz), new Vector2(rx + 7, rz + 8), Terracotta);
+        b.Picture.Dot(new Vector3(rx, 0, rz - 3), 4f, PicturePickup);
         g.EndPiece("Restaurante");
 
         // Police post by the west end of the street.
         float px = -150f, pz = -150f;
-        g.Box(new Vector3(px, 2f, pz + 4f), new Vector3(10f, 4f, 8f), Color.FromHex("#F4F1DE"), bevel: 0.03f);
-        g.Box(new Vector3(px, 4.3f, pz + 4f), new Vector3(10.4f, 0.6f, 8.4f), Color.FromHex("#1F3A68"), bevel: 0f);
-        Place(b, MapMarkers.PoliceVehicle, new Vector3(px, 0f, streetZ + 2.5f), 90f);
-        b.Picture.FillRect(new Vector2(px - 5, pz), new Vector2(px + 5, pz + 8), Color.FromHex("#1F3A68"));
+        g.Box(new Vector3(px, 2f, pz + 4f), new Vector3(10f, 4f, 8f), Whitewash, bevel: 0.03f);
+        g.Box(new Vector3(px, 4.3f, pz + 4f), new Vector3(10.4f, 0.6f, 8.4f), PoliceBlue, bevel: 0f);
+        b.Place(MapMarkers.PoliceVehicle, new Vector3(px, 0f, streetZ + 2.5f), 90f);
+        b.Picture.FillRect(new Vector2(px - 5, pz), new Vector2(px + 5, pz + 8), PoliceBlue);
         g.EndPiece("Policia");
 
         // The football pitch east of the restaurant.
@@ -603,11 +548,11 @@ public static class FavelaMap
         g.Box(new Vector3(0, y + 1.1f, c.Z - 9.8f), new Vector3(29f, 0.08f, 0.08f), Rebar, bevel: 0f, solid: false);
         g.Box(new Vector3(-16f, y + 1.1f, c.Z), new Vector3(1f, 2.2f, 20f), Concrete, bevel: 0f);
         g.Box(new Vector3(16f, y + 1.1f, c.Z), new Vector3(1f, 2.2f, 20f), Concrete, bevel: 0f);
-        g.Box(new Vector3(8f, y + 1.4f, c.Z + 6f), new Vector3(4f, 2.8f, 3f), Color.FromHex("#81B29A"), bevel: 0.05f);
+        g.Box(new Vector3(8f, y + 1.4f, c.Z + 6f), new Vector3(4f, 2.8f, 3f), Sage, bevel: 0.05f);
         g.Box(new Vector3(8f, y + 2.9f, c.Z + 5f), new Vector3(5f, 0.2f, 5f), Red, bevel: 0f, solid: false);
         b.Picture.FillRect(new Vector2(-15, c.Z - 10), new Vector2(15, c.Z + 10), Concrete);
         g.EndPiece("Mirante");
-        Place(b, "Mirante", c + new Vector3(0, 0, -4f), 180f);
+        b.Place("Mirante", c + new Vector3(0, 0, -4f), 180f);
     }
 
     // ---- the wall round the map ----
@@ -625,7 +570,7 @@ public static class FavelaMap
                 float lo = MathF.Min(Ground(b, x - (side >= 2 ? step / 2 : 0), z - (side < 2 ? step / 2 : 0)), Ground(b, x + (side >= 2 ? step / 2 : 0), z + (side < 2 ? step / 2 : 0)));
                 float hi = MathF.Max(Ground(b, x - (side >= 2 ? step / 2 : 0), z - (side < 2 ? step / 2 : 0)), Ground(b, x + (side >= 2 ? step / 2 : 0), z + (side < 2 ? step / 2 : 0)));
                 var size = side < 2 ? new Vector3(1f, hi - lo + h + 1f, step) : new Vector3(step, hi - lo + h + 1f, 1f);
-                g.Box(new Vector3(x, (lo - 1f + hi + h) / 2, z), size, Color.FromHex("#B5651D"), bevel: 0f);
+                g.Box(new Vector3(x, (lo - 1f + hi + h) / 2, z), size, Brick, bevel: 0f);
             }
             g.EndPiece($"Muro {side}");
         }
@@ -665,22 +610,14 @@ public static class FavelaMap
 
     // ---- markers ----
 
-    static void Place(Builder b, string name, Vector3 at, float yaw, string? tag = null)
-    {
-        var m = MapPlacement.Marker(b.Scene, b.Markers, name, at, yaw, tag);
-        b.Map.Markers[name] = m;
-    }
-
     static void PlaceMarkers(Builder b)
     {
         var foot = b.Road[1];
         var bike = new Vector3(foot.X + 1.5f, 0f, -172f);
-        Place(b, MapMarkers.BikeSpawn, bike, 0f);
-        Place(b, MapMarkers.ExitPoint, bike + new Vector3(1.6f, 0, 0), 0f, MapMarkers.ExitPointTag);
-        Place(b, MapMarkers.CharacterSpawn, bike + new Vector3(4.5f, 0, -2f), 90f);
+        b.PlaceBikeStart(bike);
+        b.Place(MapMarkers.CharacterSpawn, bike + new Vector3(4.5f, 0, -2f), 90f);
 
         // Drop-offs: doors by the road at ten heights of the hill, from the first leg to the crest.
-        int count = 0;
         var doors = b.RoadsideDoors;
         for (int k = 0; k < 10 && doors.Count > 0; k++)
         {
@@ -693,11 +630,8 @@ public static class FavelaMap
                 if (dd < bestD && !Taken(b, doors[i].Door)) { bestD = dd; best = i; }
             }
             if (best < 0) break;
-            count++;
-            Place(b, MapMarkers.DropOffPrefix + count, doors[best].Door, doors[best].Yaw, MapMarkers.DropOffTag);
+            b.PlaceDropOff(doors[best].Door, doors[best].Yaw);
         }
-
-        foreach (var m in b.Map.Markers.Values) b.Map.Roads.AddSpur(m.Transform.Position);
     }
 
     static bool Taken(Builder b, Vector3 door)

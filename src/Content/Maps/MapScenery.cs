@@ -3,24 +3,9 @@ using Asfalto.Engine;
 
 namespace Asfalto.Content.Maps;
 
-/// <summary>The light and air of the open-world maps: the afternoon sun, a sky gradient, fog to the horizon.</summary>
+/// <summary>What the open-world map scenes and runs set up round a map: the camera that rides its dense loop.</summary>
 public static class MapScenery
 {
-    /// <summary>Sets the scene's sky and fog and adds the sun.</summary>
-    public static DirectionalLight SunAndSky(Scene scene)
-    {
-        var world = RenderWorld.For(scene.Host);
-        world.Sky = new SkyMaterial("Dia", Color.FromHex("#3E7CC9"), Color.FromHex("#D9E6EC"), Color.FromHex("#8A8478"));
-        world.Fog.StartDistance = 150f;
-        var sun = scene.Create("Directional Light");
-        sun.Transform.Rotation = Angles.R(50f, -35f, 0f);
-        var light = sun.AddComponent<DirectionalLight>();
-        light.Color = Color.FromHex("#FFF1DC");
-        light.Intensity = 1.05f;
-        light.Shadows = ShadowMode.Soft;
-        return light;
-    }
-
     /// <summary>A camera that rides the map's dense loop, for scenes and runs without a bike.</summary>
     public static Camera LoopCamera(Scene scene, OpenWorldMap map, float speed = 14f)
     {

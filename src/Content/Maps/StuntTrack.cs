@@ -1,5 +1,6 @@
 using System.Numerics;
 using Asfalto.Engine;
+using static Asfalto.Content.Maps.MapPalette;
 
 namespace Asfalto.Content.Maps;
 
@@ -10,16 +11,6 @@ namespace Asfalto.Content.Maps;
 /// </summary>
 public static class StuntTrack
 {
-    public static readonly Color Asphalt = Color.FromHex("#3B3F45");
-    public static readonly Color Grass = Color.FromHex("#558B2F");
-    public static readonly Color Concrete = Color.FromHex("#9A9A9A");
-    public static readonly Color Yellow = Color.FromHex("#F2C230");
-    public static readonly Color Black = Color.FromHex("#212121");
-    public static readonly Color Paint = Color.FromHex("#F2F2EE");
-    public static readonly Color Kerb = Color.FromHex("#C9C2B3");
-    public static readonly Color Red = Color.FromHex("#D32F2F");
-    public static readonly Color Blue = Color.FromHex("#1976D2");
-
     /// <summary>Half the width of the asphalt run, metres.</summary>
     public const float HalfWidth = 15f;
 
@@ -60,11 +51,11 @@ public static class StuntTrack
         for (int side = -1; side <= 1; side += 2)
             g.Face([new Vector3(side * (HalfWidth - 0.6f), 0.02f, StartZ), new Vector3(side * (HalfWidth - 0.3f), 0.02f, StartZ),
                     new Vector3(side * (HalfWidth - 0.3f), 0.02f, EndZ), new Vector3(side * (HalfWidth - 0.6f), 0.02f, EndZ)],
-                   Vector3.UnitY, Paint, solid: false);
+                   Vector3.UnitY, PaintWhite, solid: false);
         for (int i = 0; i < 12; i++)
         {
             float x = -HalfWidth + 2.5f * i;
-            var c = i % 2 == 0 ? Paint : Black;
+            var c = i % 2 == 0 ? PaintWhite : Black;
             g.Face([new Vector3(x, 0.02f, 4f), new Vector3(x + 2.5f, 0.02f, 4f), new Vector3(x + 2.5f, 0.02f, 5f), new Vector3(x, 0.02f, 5f)], Vector3.UnitY, c, solid: false);
         }
         g.EndPiece("Asfalto");
@@ -103,10 +94,10 @@ public static class StuntTrack
         g.EndPiece("Pneus");
 
         // The fence: the bike never leaves the ground.
-        g.Box(new Vector3(-FenceX, 1.5f, (FenceZ0 + FenceZ1) / 2), new Vector3(1f, 3f, FenceZ1 - FenceZ0), Kerb);
-        g.Box(new Vector3(FenceX, 1.5f, (FenceZ0 + FenceZ1) / 2), new Vector3(1f, 3f, FenceZ1 - FenceZ0), Kerb);
-        g.Box(new Vector3(0, 1.5f, FenceZ0), new Vector3(FenceX * 2, 3f, 1f), Kerb);
-        g.Box(new Vector3(0, 1.5f, FenceZ1), new Vector3(FenceX * 2, 3f, 1f), Kerb);
+        g.Box(new Vector3(-FenceX, 1.5f, (FenceZ0 + FenceZ1) / 2), new Vector3(1f, 3f, FenceZ1 - FenceZ0), KerbStone);
+        g.Box(new Vector3(FenceX, 1.5f, (FenceZ0 + FenceZ1) / 2), new Vector3(1f, 3f, FenceZ1 - FenceZ0), KerbStone);
+        g.Box(new Vector3(0, 1.5f, FenceZ0), new Vector3(FenceX * 2, 3f, 1f), KerbStone);
+        g.Box(new Vector3(0, 1.5f, FenceZ1), new Vector3(FenceX * 2, 3f, 1f), KerbStone);
         g.EndPiece("Cerca");
 
         // The tower by the start, and flags along the run.
@@ -119,8 +110,8 @@ public static class StuntTrack
             for (int side = -1; side <= 1; side += 2)
             {
                 float x = side * (HalfWidth + 2.5f);
-                g.Box(new Vector3(x, 2.5f, z), new Vector3(0.12f, 5f, 0.12f), Paint, bevel: 0f, solid: false);
-                g.Box(new Vector3(x + side * 0.6f, 4.5f, z), new Vector3(1.2f, 0.8f, 0.04f), ((int)(z / 40f) % 2 == 0) ? Yellow : Red, bevel: 0f, solid: false);
+                g.Box(new Vector3(x, 2.5f, z), new Vector3(0.12f, 5f, 0.12f), PaintWhite, bevel: 0f, solid: false);
+                g.Box(new Vector3(x + side * 0.6f, 4.5f, z), new Vector3(1.2f, 0.8f, 0.04f), ((int)(z / 40f) % 2 == 0) ? PaintYellow : Red, bevel: 0f, solid: false);
             }
         }
         g.EndPiece("Bandeiras");
@@ -145,7 +136,7 @@ public static class StuntTrack
         for (int i = 0; i < count; i++)
         {
             float a = x0 + i * w, b = a + w;
-            g.Face([new Vector3(a, 0, z), new Vector3(b, 0, z), new Vector3(b, height, z), new Vector3(a, height, z)], n, i % 2 == 0 ? Yellow : Black, solid: false);
+            g.Face([new Vector3(a, 0, z), new Vector3(b, 0, z), new Vector3(b, height, z), new Vector3(a, height, z)], n, i % 2 == 0 ? PaintYellow : Black, solid: false);
         }
     }
 }

@@ -20,7 +20,7 @@ public static class CenaMapaScene
 
     public static void Build(Scene scene)
     {
-        MapScenery.SunAndSky(scene);
+        SceneLighting.SunAndSky(scene, LightingPreset.Afternoon);
         var map = BuildMap(scene);
         Ride(scene, map);
     }

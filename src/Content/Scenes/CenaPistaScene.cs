@@ -23,16 +23,7 @@ public static class CenaPistaScene
     /// <summary>The scene with a given bike (tests ride each bike this way).</summary>
     public static Bike Build(Scene scene, BikeSpec spec)
     {
-        var world = RenderWorld.For(scene.Host);
-        world.Sky = new SkyMaterial("Dia", Color.FromHex("#3E7CC9"), Color.FromHex("#D9E6EC"), Color.FromHex("#8A8478"));
-        world.Fog.StartDistance = 150f;
-
-        var sun = scene.Create("Directional Light");
-        sun.Transform.Rotation = Angles.R(50f, -30f, 0f);
-        var light = sun.AddComponent<DirectionalLight>();
-        light.Color = Color.FromHex("#FFF1DC");
-        light.Intensity = 1.05f;
-        light.Shadows = ShadowMode.Soft;
+        SceneLighting.SunAndSky(scene, LightingPreset.Track);
 
         StuntTrack.Build(scene, new Material("Pista", Color.White));
 

@@ -10,16 +10,7 @@ public static class DemoScene
 
     public static void Build(Scene scene)
     {
-        var world = RenderWorld.For(scene.Host);
-        world.Sky = new SkyMaterial("Dia", Color.FromHex("#3E7CC9"), Color.FromHex("#D9E6EC"), Color.FromHex("#8A8478"));
-        world.Fog.StartDistance = 60f;
-
-        var sun = scene.Create("Directional Light");
-        sun.Transform.Rotation = Angles.R(48f, -35f, 0f);
-        var light = sun.AddComponent<DirectionalLight>();
-        light.Color = Color.FromHex("#FFF1DC");
-        light.Intensity = 1.05f;
-        light.Shadows = ShadowMode.Soft;
+        SceneLighting.SunAndSky(scene, LightingPreset.StreetCorner);
 
         var cam = scene.Create("Main Camera");
         cam.Tag = "MainCamera";
