@@ -45,7 +45,7 @@ public sealed class StoreResetNotice : Behaviour
         rect.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
         rect.Pivot = new Vector2(0.5f, 1f);
         rect.SizeDelta = new Vector2(1500f, 150f);
-        rect.AnchoredPosition = new Vector2(0f, -60f);
+        rect.AnchoredPosition = new Vector2(0f, -250f);   // below the HUD's top row of buttons
         var image = panel.AddComponent<Image>();
         image.Color = new Color(0.35f, 0.08f, 0.06f, 0.92f);
         image.CornerRadius = 20f;
