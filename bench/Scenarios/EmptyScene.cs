@@ -27,19 +27,18 @@ public sealed class EmptyScene : IScenario
         int frames = (int)(seconds * 60);
         for (int i = 0; i < 120; i++) host.RunFrame(1f / 60);   // warm up
 
-        var stats = new StepStats(frames + 16, frames + 16);
+        var stats = new StepStats();
         host.Stats = stats;
         for (int i = 0; i < frames; i++) host.RunFrame(1f / 60);
         host.Stats = null;
 
-        long physicsBytes = 0, frameBytes = 0;
-        foreach (long b in stats.PhysicsBytes) physicsBytes += b;
-        foreach (long b in stats.FrameBytes) frameBytes += b;
-        result.SetTimings("", stats.FrameMs);
-        result.Set("physics_step_median_ms", Stats.Percentile(stats.PhysicsMs, 0.5));
-        result.Set("physics_step_p99_ms", Stats.Percentile(stats.PhysicsMs, 0.99));
-        result.Set("alloc_bytes_per_step", (double)physicsBytes / Math.Max(1, stats.PhysicsBytes.Count));
-        result.Set("alloc_bytes_per_frame", (double)frameBytes / Math.Max(1, stats.FrameBytes.Count));
+        result.Set("median_ms", stats.FrameMs.Percentile(0.5));
+        result.Set("p99_ms", stats.FrameMs.Percentile(0.99));
+        result.Set("mean_ms", stats.FrameMs.MeanMs);
+        result.Set("physics_step_median_ms", stats.PhysicsMs.Percentile(0.5));
+        result.Set("physics_step_p99_ms", stats.PhysicsMs.Percentile(0.99));
+        result.Set("alloc_bytes_per_step", stats.PhysicsBytesPerStep);
+        result.Set("alloc_bytes_per_frame", stats.FrameBytesPerStep);
         result.Set("behaviours", 1000L);
     }
 }

@@ -52,7 +52,13 @@ public sealed class CommandLine
                     c.Error = $"{a} needs a value";
                     return null;
                 }
-                return args[++i];
+                string v = args[++i];
+                if (string.IsNullOrWhiteSpace(v) || v.Contains('\0'))
+                {
+                    c.Error = $"{a} needs a value, not \"{v.Replace("\0", "\\0")}\"";
+                    return null;
+                }
+                return v;
             }
             switch (a)
             {

@@ -3,8 +3,10 @@ using Asfalto.Desktop;
 using Asfalto.Engine;
 
 // The game's entry point: parses the command line, opens the preference store, sets up the host with
-// the game's content and runs it headless or in a window.
+// the game's content and runs it headless or in a window. SIGTERM, SIGINT and SIGHUP end either mode the
+// normal way, with the closing save; the exit code is 1 when that save failed.
 
+using var signals = ShutdownSignals.Listen();
 var cl = CommandLine.Parse(args);
 if (cl.Help)
 {
@@ -30,6 +32,7 @@ catch (StoreUnavailableException e)
 }
 
 var host = GameContent.CreateHost(prefs, cl.Seed ?? Environment.TickCount);
+// The first sink also gets what was logged while the store opened (a file that could not be read).
 host.Log.AddSink(new ConsoleLogSink { MinimumLevel = cl.Headless ? LogLevel.Warning : LogLevel.Info });
 
 string scene = cl.Scene ?? host.BuildList[0].Name;
@@ -51,7 +54,12 @@ if (cl.InputPath != null)
         Console.Error.WriteLine($"asfalto: {e.Message}");
         return 2;
     }
+    catch (Exception e) when (e is ArgumentException or NotSupportedException)
+    {
+        Console.Error.WriteLine($"asfalto: input script \"{cl.InputPath}\" cannot be read: {e.Message}");
+        return 2;
+    }
 }
 
-if (cl.Headless) return HeadlessMode.Run(host, cl, scene, script);
-return WindowedMode.Run(host, cl, scene, script);
+if (cl.Headless) return HeadlessMode.Run(host, cl, scene, script, signals);
+return WindowedMode.Run(host, cl, scene, script, signals);

@@ -7,12 +7,14 @@ using Raylib_cs;
 namespace Asfalto.Desktop;
 
 /// <summary>
-/// Runs the game in a native window until the game quits (through its <see cref="DesktopPlatform"/>) or the window is closed. F11 toggles full screen,
-/// F9 saves a screenshot to the pictures folder, F3 shows the frame rate; Esc is left to the game.
+/// Runs the game in a native window until the game quits (through its <see cref="DesktopPlatform"/>), the window is
+/// closed or a signal asks the program to end; then it saves. F11 toggles full screen, F9 saves a screenshot to the
+/// pictures folder, F3 shows the frame rate; Esc is left to the game. A preferences file that could not be read at
+/// start is told to the player in a notice over the game. Exit code 0, or 1 when the closing save failed.
 /// </summary>
 public static class WindowedMode
 {
-    public static int Run(Host host, CommandLine cl, string scene, IInputSource? script)
+    public static int Run(Host host, CommandLine cl, string scene, IInputSource? script, ShutdownSignals signals)
     {
         if (Display.Missing() is { } reason)
         {
@@ -57,10 +59,11 @@ public static class WindowedMode
         var devices = new DeviceInput();
         host.InputSource = script ?? devices;
         host.LoadSceneNow(scene);
+        StoreResetNotice.ShowIfNeeded(host);
 
         bool showFps = false;
         double shotAt = cl.Seconds ?? 0;
-        while (!Raylib.WindowShouldClose() && !host.QuitRequested)
+        while (!Raylib.WindowShouldClose() && !host.QuitRequested && !signals.Token.IsCancellationRequested)
         {
             bool shooting = cl.ScreenshotPath != null;
             float dt = shooting ? 1f / cl.Fps : Raylib.GetFrameTime();
@@ -94,12 +97,12 @@ public static class WindowedMode
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) showFps = !showFps;
             if (lastFrame) break;
         }
-        host.Shutdown();
+        bool saved = host.Shutdown();
         audio.Unload();
         ui.Unload();
         renderer.Unload();
         Raylib.CloseWindow();
-        return 0;
+        return saved ? 0 : 1;
     }
 
     static void DrawFps(SceneRenderer renderer)

@@ -48,6 +48,10 @@ public sealed class ProgramExitTests : IDisposable
         File.WriteAllText(notJson, "{{{");
         string blocker = Path.Combine(dir, "blocker");
         File.WriteAllText(blocker, "");
+        string twoKeys = Path.Combine(dir, "twokeys.json");
+        File.WriteAllText(twoKeys, """{"events": [{"t": 0, "key": "F12,BackQuote"}]}""");
+        string orKeys = Path.Combine(dir, "orkeys.json");
+        File.WriteAllText(orKeys, """{"events": [{"t": 0, "tap": "A,B"}]}""");
 
         var cases = new (string[] Args, string Expected)[]
         {
@@ -56,6 +60,9 @@ public sealed class ProgramExitTests : IDisposable
             (["--headless", "--seconds", "1", "--input", notJson, "--data-dir", dir], "is not valid JSON"),
             (["--headless", "--seconds", "1", "--input", Path.Combine(dir, "missing.json"), "--data-dir", dir], "cannot be read"),
             (["--headless", "--seconds", "1", "--data-dir", Path.Combine(blocker, "sub")], "cannot be used"),
+            (["--headless", "--seconds", "1", "--input", "", "--data-dir", dir], "--input needs a value, not \"\""),
+            (["--headless", "--seconds", "1", "--input", twoKeys, "--data-dir", dir], "event 0: \"F12,BackQuote\" names more than one key"),
+            (["--headless", "--seconds", "1", "--input", orKeys, "--data-dir", dir], "event 0: \"A,B\" names more than one key"),
             (["--bogus"], "unknown option"),
         };
         foreach (var (args, expected) in cases)

@@ -621,6 +621,6 @@ public sealed class Host
         SceneLoaded?.Invoke(scene);
     }
 
-    /// <summary>The normal end of the game: writes the preference store out.</summary>
-    public void Shutdown() => Prefs.Flush();
+    /// <summary>The normal end of the game: writes the preference store out. False when that failed (an error is logged).</summary>
+    public bool Shutdown() => Prefs.Flush();
 }

@@ -4,7 +4,8 @@ namespace Asfalto.Engine;
 
 /// <summary>
 /// What a headless run measured: counts, step timings and allocations, log lines (with the stack trace
-/// behind each of the first errors), whether the game quit before the time was up, and the scene's observables.
+/// behind each of the first errors), whether the game quit or was stopped before the time was up, whether the
+/// closing save worked, and the scene's observables.
 /// </summary>
 public sealed class RunReport
 {
@@ -30,6 +31,13 @@ public sealed class RunReport
 
     /// <summary>True when the game asked to quit; the run stopped after that frame (see <see cref="Frames"/>).</summary>
     public bool QuitRequested { get; init; }
+
+    /// <summary>True when the run was stopped from outside (a signal to the program) before its time was up.</summary>
+    public bool Stopped { get; init; }
+
+    /// <summary>True when the closing save wrote every change (or there was none); false when it failed, with an error line.</summary>
+    public bool Saved { get; init; } = true;
+
     public Observables? Observables { get; init; }
 
     public string ToJson()
@@ -43,6 +51,8 @@ public sealed class RunReport
             w.WriteNumber("simulated_seconds", Math.Round(SimulatedSeconds, 6));
             w.WriteNumber("frames", Frames);
             w.WriteBoolean("quit_requested", QuitRequested);
+            w.WriteBoolean("stopped", Stopped);
+            w.WriteBoolean("saved", Saved);
             w.WriteNumber("physics_steps", PhysicsSteps);
             w.WriteNumber("wall_ms", Math.Round(WallMs, 3));
             w.WriteNumber("physics_step_median_ms", Math.Round(PhysicsStepMedianMs, 5));

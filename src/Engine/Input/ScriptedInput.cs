@@ -140,7 +140,11 @@ public sealed class ScriptedInput : IInputSource
 
     static Key ParseKey(JsonElement name, string where)
     {
-        if (name.ValueKind == JsonValueKind.String && KeyNames.TryParse(name.GetString()!, out var key)) return key;
+        string? text = name.ValueKind == JsonValueKind.String ? name.GetString() : null;
+        // One event names one key: a list such as "A,B" would parse as the two values' bits combined.
+        if (text != null && text.Contains(','))
+            throw new InputScriptException($"{where}: {name.GetRawText()} names more than one key; give one key per event");
+        if (text != null && KeyNames.TryParse(text, out var key) && Enum.IsDefined(key)) return key;
         throw new InputScriptException($"{where}: unknown key {name.GetRawText()}");
     }
 }

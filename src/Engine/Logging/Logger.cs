@@ -4,20 +4,34 @@ namespace Asfalto.Engine;
 
 /// <summary>
 /// The engine's log: info, warning and error lines, counted per level and handed to every sink.
-/// Lines never reach the player; the desktop prints them and tests read them.
+/// Lines never reach the player; the desktop prints them and tests read them. Lines logged while no sink
+/// is attached (at start-up: a preferences file that could not be read) are held, the first
+/// <see cref="HeldLineLimit"/> of them, and handed to the next sink attached.
 /// </summary>
 public sealed class Logger
 {
     /// <summary>The text a null reference is logged with, whatever the runtime's own message says.</summary>
     public const string NullReferenceText = "NullReferenceException: Object reference not set to an instance of an object";
 
+    /// <summary>How many lines logged while no sink is attached are held for the next one.</summary>
+    public const int HeldLineLimit = 100;
+
     readonly List<ILogSink> sinks = new();
+    readonly List<(LogLevel Level, string Message, string? StackTrace)> held = new();
     readonly int[] counts = new int[3];
 
     /// <summary>Lines logged at <paramref name="level"/> since the logger was made.</summary>
     public int Count(LogLevel level) => counts[(int)level];
 
-    public void AddSink(ILogSink sink) => sinks.Add(sink);
+    /// <summary>Attaches a sink; when it is the only one it also gets the lines held while there was none.</summary>
+    public void AddSink(ILogSink sink)
+    {
+        sinks.Add(sink);
+        if (sinks.Count > 1) return;
+        foreach (var (level, message, stackTrace) in held) sink.Write(level, message, stackTrace);
+        held.Clear();
+        held.Capacity = 0;
+    }
 
     public void RemoveSink(ILogSink sink) => sinks.Remove(sink);
 
@@ -30,6 +44,11 @@ public sealed class Logger
     public void Write(LogLevel level, string message, string? stackTrace = null)
     {
         counts[(int)level]++;
+        if (sinks.Count == 0)
+        {
+            if (held.Count < HeldLineLimit) held.Add((level, message, stackTrace));
+            return;
+        }
         for (int i = 0; i < sinks.Count; i++) sinks[i].Write(level, message, stackTrace);
     }
 

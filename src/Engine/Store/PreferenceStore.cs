@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using System.Buffers;
 using System.Text.Json;
 
 namespace Asfalto.Engine;
@@ -9,14 +9,21 @@ namespace Asfalto.Engine;
 /// calls on every scene load and at the normal end of the game. A flush writes the whole store atomically
 /// and durably: a temporary file, fsync, rename over the old file, fsync of the folder. Under a lock file it
 /// first merges the file on disk, so that a second running copy of the game loses only the keys both
-/// changed (the later flush wins) and never sees a torn file. A file that cannot be read is moved aside
-/// under a new name with a warning and the game starts from defaults; nothing is overwritten unseen.
+/// changed (the later flush wins) and never sees a torn file. A file that cannot be read (not a regular file,
+/// larger than <see cref="MaxFileBytes"/>, not this game's format) is moved aside under a new name with a
+/// warning and the game starts from defaults; nothing is overwritten unseen.
+/// Temporary files exist only while a writer holds the lock, so the ones found while holding it were left by
+/// a writer that died mid-write; opening the store removes them.
 /// </summary>
 public sealed class PreferenceStore
 {
     public const string FileName = "prefs.json";
     const string LockName = "prefs.lock";
+    const string TemporarySuffix = ".tmp";
     const int FormatVersion = 1;
+
+    /// <summary>The largest preferences file read or written, in bytes (1 MiB); a larger one is refused as unreadable.</summary>
+    public const int MaxFileBytes = 1 << 20;
 
     readonly struct Value
     {
@@ -33,6 +40,7 @@ public sealed class PreferenceStore
     readonly string? directory;
     Logger? log;
     bool writable = true;
+    string? setAsidePath;
 
     PreferenceStore(string? directory) => this.directory = directory;
 
@@ -59,6 +67,7 @@ public sealed class PreferenceStore
             throw new StoreUnavailableException($"The data folder \"{directory}\" cannot be used: {e.Message}");
         }
         var store = new PreferenceStore(full);
+        store.RemoveLeftoverTemporaries();
         store.LoadFromDisk();
         return store;
     }
@@ -81,6 +90,12 @@ public sealed class PreferenceStore
 
     /// <summary>True while there are writes not yet flushed.</summary>
     public bool HasPendingWrites => changed.Count > 0;
+
+    /// <summary>
+    /// Where the file that could not be read when the store opened was kept (the player's old progress); null
+    /// when the store opened normally. The game tells the player once.
+    /// </summary>
+    public string? SetAsidePath => setAsidePath;
 
     internal void AttachLog(Logger logger)
     {
@@ -150,51 +165,123 @@ public sealed class PreferenceStore
     void LoadFromDisk()
     {
         string path = FilePath!;
-        if (!File.Exists(path)) return;
-        if (!TryRead(path, values, out string? problem))
+        if (!TryRead(path, values, out bool missing, out string? problem) && !missing)
         {
             values.Clear();
-            MoveAside(path, problem!);
+            setAsidePath = MoveAside(path, problem!);
         }
+    }
+
+    /// <summary>
+    /// Removes the temporary files of writers that died mid-write. A writer makes its temporary file only while it
+    /// holds the lock and renames it away before letting go, so every one seen while this store holds the lock is
+    /// a leftover, whatever process number its name carries (a live process of that number, even a copy of the
+    /// game, is not writing it). When the lock is busy another copy is writing now; the next open cleans up.
+    /// </summary>
+    void RemoveLeftoverTemporaries()
+    {
+        string[] found;
+        try
+        {
+            found = Directory.GetFiles(directory!, FileName + ".*" + TemporarySuffix);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        if (found.Length == 0) return;
+        FileStream? held;
+        try
+        {
+            held = TryAcquireLock(TimeSpan.FromMilliseconds(200));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        if (held == null) return;
+        using var _ = held;
+        int removed = 0;
+        foreach (string temp in found)
+        {
+            if (!IsTemporaryName(Path.GetFileName(temp))) continue;
+            try
+            {
+                File.Delete(temp);
+                removed++;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Report(LogLevel.Warning, $"Leftover temporary preferences file {temp} could not be removed: {e.Message}");
+            }
+        }
+        if (removed > 0) Report(LogLevel.Info, $"Removed {removed} temporary preferences file(s) left by a game that ended while saving");
+    }
+
+    // "prefs.json.<process number>.tmp"
+    static bool IsTemporaryName(string name)
+    {
+        if (!name.StartsWith(FileName + ".", StringComparison.Ordinal) || !name.EndsWith(TemporarySuffix, StringComparison.Ordinal)) return false;
+        var digits = name.AsSpan(FileName.Length + 1, name.Length - FileName.Length - 1 - TemporarySuffix.Length);
+        if (digits.Length == 0) return false;
+        foreach (char c in digits)
+            if (c is < '0' or > '9') return false;
+        return true;
     }
 
     /// <summary>Takes over the keys that another copy of the game flushed and this one has not changed since.</summary>
     void MergeFromDisk()
     {
         string path = FilePath!;
-        if (!File.Exists(path)) return;
         var disk = new Dictionary<string, Value>(StringComparer.Ordinal);
-        if (!TryRead(path, disk, out string? problem))
+        if (!TryRead(path, disk, out bool missing, out string? problem))
         {
-            MoveAside(path, problem!);
+            if (!missing) MoveAside(path, problem!);
             return;
         }
         foreach (var (key, value) in disk)
             if (!changed.Contains(key)) values[key] = value;
     }
 
-    void MoveAside(string path, string problem)
+    /// <summary>Renames the unreadable file to a new name beside it; returns that name, or null when it could not be moved.</summary>
+    string? MoveAside(string path, string problem)
     {
         string aside = $"{path}.unreadable-{DateTime.UtcNow:yyyyMMdd-HHmmss}-{Environment.ProcessId}";
         try
         {
+            // A folder in the file's place is not moved (File.Move refuses it): it is not a file the game made.
             File.Move(path, aside);
             Report(LogLevel.Warning, $"Preferences file {path} could not be read ({problem}); it was kept as {aside} and the game starts from defaults");
+            return aside;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             writable = false;
             Report(LogLevel.Warning, $"Preferences file {path} could not be read ({problem}) nor moved aside ({e.Message}); the game starts from defaults and will not overwrite it");
+            return null;
         }
     }
 
-    static bool TryRead(string path, Dictionary<string, Value> into, out string? problem)
+    static bool TryRead(string path, Dictionary<string, Value> into, out bool missing, out string? problem)
     {
         problem = null;
+        missing = false;
+        switch (StoreFile.TryRead(path, MaxFileBytes, out byte[] bytes, out string readProblem))
+        {
+            case StoreFile.ReadResult.Missing:
+                missing = true;
+                return false;
+            case StoreFile.ReadResult.Read:
+                break;
+            default:
+                problem = readProblem;
+                return false;
+        }
         try
         {
-            byte[] bytes = File.ReadAllBytes(path);
-            using var doc = JsonDocument.Parse(bytes);
+            // A byte-order mark (as some editors save) is not part of the text.
+            int start = bytes.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0;
+            using var doc = JsonDocument.Parse(bytes.AsMemory(start));
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("version", out var version) ||
                 version.ValueKind != JsonValueKind.Number || version.GetInt32() != FormatVersion)
@@ -226,7 +313,7 @@ public sealed class PreferenceStore
         {
             problem = "not valid JSON: " + e.Message;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or FormatException)
+        catch (Exception e) when (e is InvalidOperationException or FormatException)
         {
             problem = e.Message;
         }
@@ -235,36 +322,61 @@ public sealed class PreferenceStore
 
     void WriteAtomically()
     {
+        byte[] text = Serialize(out int length);
+        if (length > MaxFileBytes)
+            throw new IOException($"the preferences would take {length} bytes, more than the {MaxFileBytes} a preferences file may hold");
         string path = FilePath!;
-        string temp = $"{path}.{Environment.ProcessId}.tmp";
-        var keys = new List<string>(values.Keys);
-        keys.Sort(StringComparer.Ordinal);
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        string temp = $"{path}.{Environment.ProcessId}{TemporarySuffix}";
+        try
         {
-            using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                writer.WriteStartObject();
-                writer.WriteNumber("version", FormatVersion);
-                writer.WriteStartObject("ints");
-                foreach (var k in keys)
-                    if (!values[k].IsText) writer.WriteNumber(k, values[k].Int);
-                writer.WriteEndObject();
-                writer.WriteStartObject("strings");
-                foreach (var k in keys)
-                    if (values[k].IsText) writer.WriteString(k, values[k].Text);
-                writer.WriteEndObject();
-                writer.WriteEndObject();
+                stream.Write(text, 0, length);
+                stream.Flush(flushToDisk: true);
             }
-            stream.Flush(flushToDisk: true);
+            File.Move(temp, path, overwrite: true);
         }
-        File.Move(temp, path, overwrite: true);
-        SyncDirectory(directory!);
+        catch
+        {
+            // A failed write (a full disk, a folder in the file's place) leaves no partial file to hold the space.
+            try { File.Delete(temp); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            throw;
+        }
+        StoreFile.SyncDirectory(directory!);
     }
 
-    FileStream AcquireLock()
+    byte[] Serialize(out int length)
+    {
+        var keys = new List<string>(values.Keys);
+        keys.Sort(StringComparer.Ordinal);
+        var buffer = new ArrayBufferWriter<byte>(256 + keys.Count * 48);
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber("version", FormatVersion);
+            writer.WriteStartObject("ints");
+            foreach (var k in keys)
+                if (!values[k].IsText) writer.WriteNumber(k, values[k].Int);
+            writer.WriteEndObject();
+            writer.WriteStartObject("strings");
+            foreach (var k in keys)
+                if (values[k].IsText) writer.WriteString(k, values[k].Text);
+            writer.WriteEndObject();
+            writer.WriteEndObject();
+        }
+        length = buffer.WrittenCount;
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    FileStream AcquireLock() =>
+        TryAcquireLock(TimeSpan.FromSeconds(5)) ?? throw new IOException($"{Path.Combine(directory!, LockName)} stayed locked by another copy of the game for 5 s");
+
+    /// <summary>The exclusive lock on the lock file, waited for up to <paramref name="wait"/>; null when another process kept it.</summary>
+    FileStream? TryAcquireLock(TimeSpan wait)
     {
         string lockPath = Path.Combine(directory!, LockName);
-        var deadline = DateTime.UtcNow.AddSeconds(5);
+        var deadline = DateTime.UtcNow + wait;
         while (true)
         {
             try
@@ -275,22 +387,12 @@ public sealed class PreferenceStore
             {
                 Thread.Sleep(10);
             }
+            catch (IOException) when (File.Exists(lockPath))
+            {
+                return null;
+            }
         }
     }
-
-    // The rename is only durable once the folder's entry is on disk too.
-    static void SyncDirectory(string dir)
-    {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
-        int fd = open(dir, 0 /* O_RDONLY */);
-        if (fd < 0) return;
-        fsync(fd);
-        close(fd);
-    }
-
-    [DllImport("libc", SetLastError = true)] static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
-    [DllImport("libc", SetLastError = true)] static extern int fsync(int fd);
-    [DllImport("libc", SetLastError = true)] static extern int close(int fd);
 }
 
 /// <summary>The data folder cannot hold the preference store.</summary>
