@@ -109,4 +109,17 @@ public class RidingHudTests
         dismount.Click();
         Assert.True(status.onBike);
     }
+
+    [Fact]
+    public void Off_the_bike_the_control_to_get_back_on_stays_in_sight()
+    {
+        var ride = new TrackRide();
+        ride.Seconds(0.1f);
+        var dismount = Find(ride, "BotaoSair");
+        dismount.GetComponent<Button>()!.Click();
+        ride.Seconds(3f);
+        Assert.True(dismount.ActiveInHierarchy, "the player must see how to get back on");
+        dismount.GetComponent<Button>()!.Click();
+        Assert.True(ride.Bike.Status.onBike);
+    }
 }
