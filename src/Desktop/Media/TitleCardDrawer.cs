@@ -55,8 +55,8 @@ public sealed class TitleCardDrawer
         Raylib.DrawCircleV(new Vector2(w * 0.72f, horizon - h * 0.1f), h * 0.11f, Sun);
 
         // Far blocks slide slowly and darker; near blocks faster, with lit windows.
-        Skyline(w, h, horizon, t * 0.03f * h, scale: 0.7f, shade: 0.55f, windows: false, phase: 0.37f);
-        Skyline(w, h, horizon, t * 0.09f * h, scale: 1f, shade: 0.85f, windows: true, phase: 0f);
+        Skyline(w, h, horizon, t * 0.03f * h, scale: 0.5f, shade: 0.55f, windows: false, phase: 0.37f);
+        Skyline(w, h, horizon, t * 0.09f * h, scale: 0.62f, shade: 0.85f, windows: true, phase: 0f);
 
         // The avenue: kerb, asphalt, the centre line rushing towards the left.
         Raylib.DrawRectangle(0, (int)horizon, width, (int)(h * 0.02f) + 1, Kerb);
@@ -113,26 +113,39 @@ public sealed class TitleCardDrawer
     static void Bike(float x, float ground, float h, float t)
     {
         float r = h * 0.055f, bob = MathF.Sin(t * 9f) * h * 0.003f;
-        var rear = new Vector2(x - h * 0.1f, ground - r);
-        var front = new Vector2(x + h * 0.1f, ground - r);
+        float wheelY = ground - r;
+        var rear = new Vector2(x - h * 0.1f, wheelY);
+        var front = new Vector2(x + h * 0.1f, wheelY);
         Raylib.DrawEllipse((int)x, (int)(ground + h * 0.004f), h * 0.17f, h * 0.012f, new RlColor(0, 0, 0, 90));
         Wheel(rear, r, t);
         Wheel(front, r, t);
-        float y = ground - r * 1.55f + bob;
-        // Frame, tank and seat.
-        Raylib.DrawTriangle(new Vector2(rear.X, rear.Y), new Vector2(x + h * 0.03f, y + h * 0.02f), new Vector2(x - h * 0.05f, y), Mul(BikeRed, 0.7f));
-        Raylib.DrawRectangleRounded(new Rectangle(x - h * 0.07f, y - h * 0.03f, h * 0.15f, h * 0.045f), 0.6f, 6, BikeRed);
-        Raylib.DrawRectangleRounded(new Rectangle(x - h * 0.1f, y - h * 0.04f, h * 0.07f, h * 0.02f), 0.6f, 6, Tyre);
-        Raylib.DrawLineEx(new Vector2(x + h * 0.07f, y - h * 0.03f), front, h * 0.012f, Chrome);
-        Raylib.DrawCircleV(new Vector2(x + h * 0.085f, y - h * 0.02f), h * 0.012f, Glow);
-        // Rider: leg, torso leaning forward, arm to the bars, helmet larger than a head.
-        Raylib.DrawLineEx(new Vector2(x - h * 0.05f, y - h * 0.045f), new Vector2(x, y + h * 0.01f), h * 0.022f, Rgb(0x212121));
-        Raylib.DrawLineEx(new Vector2(x - h * 0.055f, y - h * 0.05f), new Vector2(x - h * 0.01f, y - h * 0.13f), h * 0.04f, Jacket);
-        Raylib.DrawLineEx(new Vector2(x - h * 0.01f, y - h * 0.12f), new Vector2(x + h * 0.065f, y - h * 0.05f), h * 0.016f, Jacket);
-        Raylib.DrawCircleV(new Vector2(x + h * 0.005f, y - h * 0.155f), h * 0.032f, Helmet);
-        Raylib.DrawRectangleRec(new Rectangle(x + h * 0.012f, y - h * 0.165f, h * 0.024f, h * 0.014f), Rgb(0x212121));
-        // A small backpack, the delivery box.
-        Raylib.DrawRectangleRounded(new Rectangle(x - h * 0.085f, y - h * 0.135f, h * 0.045f, h * 0.06f), 0.3f, 4, Rgb(0xE07A5F));
+        float y = wheelY + bob;
+        var dark = Rgb(0x4A4F57);
+        // Swingarm, engine, fork, then the body with its tank, tail, seat and headlight.
+        Raylib.DrawLineEx(rear, new Vector2(x - h * 0.02f, y - r * 0.25f), h * 0.012f, dark);
+        Raylib.DrawRectangleRounded(new Rectangle(x - h * 0.045f, y - r * 0.75f, h * 0.08f, h * 0.045f), 0.4f, 6, dark);
+        Raylib.DrawLineEx(new Vector2(x + h * 0.07f, y - r * 1.6f), front, h * 0.011f, Chrome);
+        Raylib.DrawTriangle(new Vector2(x - h * 0.06f, y - r * 1.45f), new Vector2(x - h * 0.135f, y - r * 1.55f), new Vector2(x - h * 0.06f, y - r * 1.0f), Mul(BikeRed, 0.8f));
+        Raylib.DrawRectangleRounded(new Rectangle(x - h * 0.065f, y - r * 1.55f, h * 0.14f, h * 0.04f), 0.6f, 6, BikeRed);
+        Raylib.DrawRectangleRounded(new Rectangle(x - h * 0.11f, y - r * 1.55f - h * 0.012f, h * 0.075f, h * 0.018f), 0.6f, 6, Tyre);
+        Raylib.DrawCircleV(new Vector2(x + h * 0.085f, y - r * 1.3f), h * 0.012f, Glow);
+        Raylib.DrawLineEx(new Vector2(x + h * 0.05f, y - r * 1.75f), new Vector2(x + h * 0.08f, y - r * 1.75f), h * 0.008f, Tyre);
+
+        // Rider: leg to the peg, torso leaning to the bars, arm, helmet larger than a head, the delivery box.
+        var hip = new Vector2(x - h * 0.06f, y - r * 1.55f - h * 0.018f);
+        var knee = new Vector2(x + h * 0.005f, y - r * 1.1f);
+        var foot = new Vector2(x - h * 0.025f, y - r * 0.2f);
+        var shoulder = new Vector2(x - h * 0.01f, hip.Y - h * 0.1f);
+        var hand = new Vector2(x + h * 0.065f, y - r * 1.75f);
+        var pants = Rgb(0x212121);
+        Raylib.DrawLineEx(hip, knee, h * 0.024f, pants);
+        Raylib.DrawLineEx(knee, foot, h * 0.02f, pants);
+        Raylib.DrawRectangleRounded(new Rectangle(shoulder.X - h * 0.078f, shoulder.Y + h * 0.004f, h * 0.05f, h * 0.068f), 0.3f, 4, Rgb(0xE07A5F));
+        Raylib.DrawLineEx(hip, shoulder, h * 0.042f, Jacket);
+        Raylib.DrawLineEx(shoulder, hand, h * 0.016f, Jacket);
+        var head = new Vector2(shoulder.X + h * 0.016f, shoulder.Y - h * 0.036f);
+        Raylib.DrawCircleV(head, h * 0.031f, Helmet);
+        Raylib.DrawRectangleRounded(new Rectangle(head.X + h * 0.004f, head.Y - h * 0.012f, h * 0.027f, h * 0.016f), 0.5f, 4, Tyre);
     }
 
     static void Wheel(Vector2 centre, float r, float t)
@@ -157,7 +170,7 @@ public sealed class TitleCardDrawer
         if (alpha <= 0f) return;
         float pixels = h * 0.17f, spacing = pixels * 0.06f;
         float width = Measure(pixels, spacing);
-        var at = new Vector2(MathF.Round((w - width) * 0.5f), MathF.Round(h * 0.2f));
+        var at = new Vector2(MathF.Round((w - width) * 0.5f), MathF.Round(h * 0.1f));
         fixed (int* cps = codepoints)
         {
             Raylib.DrawTextCodepoints(font, cps, codepointCount, at + new Vector2(pixels * 0.05f, pixels * 0.05f), pixels, spacing, Fade(new RlColor(12, 12, 18, 255), 0.6f * alpha));

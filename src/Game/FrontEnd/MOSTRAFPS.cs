@@ -33,7 +33,8 @@ public class MOSTRAFPS : Behaviour
         timeleft -= dt;
         accum += Time.TimeScale / dt;
         frames++;
-        if (timeleft > 0f) return;
+        // Frame times that sum a hair short of the interval still complete it, as the engine's waits do.
+        if (timeleft > GameTime.Epsilon) return;
         float fps = accum / frames;
         long leitura = (long)Math.Round(fps * 100.0);
         if (leitura != leituraMostrada)

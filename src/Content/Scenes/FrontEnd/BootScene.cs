@@ -20,6 +20,7 @@ public static class BootScene
         var canvas = Ui.Canvas(scene, "Boot", navigable: true);
         var boot = canvas.AddComponent<teladedelay>();
 
+        Ui.Panel(canvas, "Fundo", Placement.Centred(Anchor.Centre, 0, 110, 1240, 640), UiTheme.Backing, 40);
         FrontEndLook.Logo(canvas, "Titulo", Placement.Centred(Anchor.TopCentre, 0, -260, 1400, 220), 200, TextAlignment.MiddleCenter);
         Ui.Label(canvas, "Subtitulo", Placement.Centred(Anchor.TopCentre, 0, -400, 1400, 50), "Entregas, manobras e a cidade inteira",
             UiTheme.Heading with { Bold = false, Size = 38 });

@@ -23,7 +23,7 @@ public static class ConfiguracoesScene
         var screen = Ui.Screen(stack, "Ajustes");
         stack.OnBackAtBottom.AddPersistentListener(voltar, nameof(VoltarAoMenu.Voltar));
 
-        var panel = Ui.Panel(screen, "Painel", Placement.Centred(Anchor.Centre, 0, 0, 1000, 720), UiTheme.Panel, 32).Object;
+        var panel = Ui.Panel(screen, "Painel", Placement.Centred(Anchor.Centre, 0, 20, 1000, 680), FrontEndLook.PanelColor, 32).Object;
         Ui.Label(panel, "Titulo", Placement.TopBand(40, 80, 60), "Configurações", UiTheme.Title with { Alignment = TextAlignment.MiddleLeft });
 
         var tela = panel.AddComponent<TelaConfiguracoes>();

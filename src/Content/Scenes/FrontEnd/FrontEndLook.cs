@@ -15,6 +15,8 @@ public static class FrontEndLook
     public static readonly Color RoadPaint = Color.FromHex("#F2C230");
     public static readonly Color WindowGlow = Color.FromHex("#FFD27A");
     public static readonly Color SunColor = Color.FromHex("#FFC46B");
+    /// <summary>The screens' panels: the kit's panel colour, a little more opaque over the busy skyline.</summary>
+    public static readonly Color PanelColor = new(0.07f, 0.08f, 0.1f, 0.93f);
     static readonly Color WindowDark = new(0.13f, 0.15f, 0.19f, 0.9f);
     static readonly Color Shadow = new(0.05f, 0.05f, 0.07f, 0.65f);
 
@@ -28,9 +30,9 @@ public static class FrontEndLook
     // sits on the roof. Laid out along the 1920-unit design width by fractions, so any window shows all of it.
     static readonly (float Width, float Height, int Colour, bool Tank)[] Buildings =
     [
-        (150, 300, 4, true), (120, 420, 0, false), (180, 250, 1, true), (140, 520, 5, false), (200, 340, 2, true),
-        (130, 460, 3, false), (160, 280, 6, true), (220, 380, 7, false), (140, 560, 0, true), (170, 300, 1, false),
-        (130, 430, 4, true), (190, 260, 2, false), (150, 480, 5, true), (180, 330, 3, false),
+        (150, 190, 4, true), (120, 270, 0, false), (180, 160, 1, true), (140, 330, 5, false), (200, 220, 2, true),
+        (130, 290, 3, false), (160, 180, 6, true), (220, 240, 7, false), (140, 350, 0, true), (170, 190, 1, false),
+        (130, 270, 4, true), (190, 170, 2, false), (150, 310, 5, true), (180, 210, 3, false),
     ];
 
     const float DesignWidth = 1920f;
@@ -51,7 +53,7 @@ public static class FrontEndLook
     {
         Sky(scene);
         var canvas = Ui.Canvas(scene, "Cenario", sortingOrder: -10);
-        Ui.Panel(canvas, "Sol", Placement.Centred(new Vector2(0.72f, 0f), 0, RoadHeight + 300, 300, 300), SunColor, 150);
+        Ui.Panel(canvas, "Sol", Placement.Centred(new Vector2(0.72f, 0f), 0, RoadHeight + 230, 280, 280), SunColor, 140);
         float x = 0f;
         for (int i = 0; i < Buildings.Length; i++)
         {

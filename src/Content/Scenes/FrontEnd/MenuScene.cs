@@ -41,12 +41,13 @@ public static class MenuScene
 
         FrontEndLook.Logo(canvas, "Titulo", Placement.At(Anchor.TopLeft, 100, -60, 900, 150), 130);
         var quit = FrontEndLook.QuitQuestion(scene, fechar);
-        var column = Ui.Panel(canvas, "Coluna", Placement.At(Anchor.TopLeft, 80, -250, 500, 700), UiTheme.Panel, 28).Object;
+        var column = Ui.Panel(canvas, "Coluna", Placement.At(Anchor.TopLeft, 80, -250, 500, 700), FrontEndLook.PanelColor, 28).Object;
         for (int i = 0; i < Buttons.Length; i++)
         {
             var (name, caption, target) = Buttons[i];
             var style = i == 0 ? UiTheme.Primary with { Text = UiTheme.Primary.Text with { Size = 34 } } : UiTheme.Button;
             var button = Ui.Button(column, name, Placement.At(Anchor.TopLeft, 40, -40 - i * 106, 420, 88), caption, style);
+            if (i == 0) UiSystem.For(scene.Host).SetFocus(button);
             if (target != null) button.OnClick.AddPersistentListener(trocar, nameof(TrocarCena.Carregar), target);
             else button.OnClick.AddPersistentListener(quit, nameof(ModalPanel.Show));
         }
@@ -71,7 +72,7 @@ public static class MenuScene
         var detector = canvas.AddComponent<SistemaOperacionalDetector>();
         detector.painelidentificador.Add(touch);
 
-        var fps = Ui.Label(canvas, "FPS", Placement.At(Anchor.BottomRight, -24, 140, 300, 36), "", UiTheme.Caption with { Alignment = TextAlignment.MiddleRight });
+        var fps = Ui.Label(canvas, "FPS", Placement.At(Anchor.BottomRight, -24, 16, 300, 36), "", UiTheme.Caption with { Alignment = TextAlignment.MiddleRight });
         canvas.AddComponent<MOSTRAFPS>().fpsText = fps;
     }
 }
