@@ -1,7 +1,5 @@
 using Asfalto.Engine;
 
-#pragma warning disable CS8981 // the game's own upper-case name
-
 // The frame-rate read-out: the mean of the per-frame rates over each interval of game time. A frame of
 // zero frame time (time scale 0) has no rate and is left out, so a paused game keeps its last reading.
 public class MOSTRAFPS : Behaviour
