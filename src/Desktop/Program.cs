@@ -35,7 +35,13 @@ var host = GameContent.CreateHost(prefs, cl.Seed ?? Environment.TickCount);
 // The first sink also gets what was logged while the store opened (a file that could not be read).
 host.Log.AddSink(new ConsoleLogSink { MinimumLevel = cl.Headless ? LogLevel.Warning : LogLevel.Info });
 
-string scene = cl.Scene ?? host.BuildList[0].Name;
+// Without --scene the game opens the scene at build position 0.
+string? scene = cl.Scene ?? host.BuildList.At(0)?.Name;
+if (scene == null)
+{
+    Console.Error.WriteLine("asfalto: the build list has no scene at position 0; name one with --scene");
+    return 2;
+}
 if (host.BuildList.Find(scene) == null)
 {
     Console.Error.WriteLine($"asfalto: unknown scene \"{scene}\"; the scenes are: {string.Join(", ", host.BuildList.Names)}");

@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using Asfalto.Desktop.Audio;
+using Asfalto.Desktop.Media;
 using Asfalto.Desktop.Rendering;
 using Asfalto.Desktop.Ui;
 using Asfalto.Engine;
@@ -54,6 +56,7 @@ public static class WindowedMode
             return 1;
         }
         var ui = new UiDrawer();
+        var titleCard = new TitleCardDrawer();
         var audio = new AudioMixer(host.Log, openDevice: cl.ScreenshotPath == null);
 
         var devices = new DeviceInput();
@@ -61,7 +64,7 @@ public static class WindowedMode
         host.LoadSceneNow(scene);
         StoreResetNotice.ShowIfNeeded(host);
 
-        bool showFps = false;
+        bool showFps = false, firstFrameLogged = false;
         double shotAt = cl.Seconds ?? 0;
         while (!Raylib.WindowShouldClose() && !host.QuitRequested && !signals.Token.IsCancellationRequested)
         {
@@ -83,6 +86,7 @@ public static class WindowedMode
             int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
             Raylib.BeginDrawing();
             renderer.Draw(host, w, h);
+            titleCard.Draw(host, w, h);
             ui.Draw(host, w, h);
             if (showFps) DrawFps(renderer);
             if (lastFrame || Raylib.IsKeyPressed(KeyboardKey.F9))
@@ -92,6 +96,7 @@ public static class WindowedMode
                 if (Screenshot.Save(path) && !lastFrame) host.Log.Info($"Screenshot saved to {path}");
             }
             Raylib.EndDrawing();
+            if (!firstFrameLogged) firstFrameLogged = LogFirstFrame(host);
 
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) showFps = !showFps;
@@ -100,9 +105,19 @@ public static class WindowedMode
         bool saved = host.Shutdown();
         audio.Unload();
         ui.Unload();
+        titleCard.Unload();
         renderer.Unload();
         Raylib.CloseWindow();
         return saved ? 0 : 1;
+    }
+
+    // The cold start as a player feels it: from the launch of the process to the first frame on screen.
+    static bool LogFirstFrame(Host host)
+    {
+        using var process = Process.GetCurrentProcess();
+        double ms = (DateTime.Now - process.StartTime).TotalMilliseconds;
+        host.Log.Info($"First frame of \"{host.ActiveScene.Name}\" drawn {ms:0} ms after the program started");
+        return true;
     }
 
     static void DrawFps(SceneRenderer renderer)

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Asfalto.Engine;
+
+namespace Asfalto.Content.Scenes.FrontEnd;
+
+/// <summary>
+/// "0Menu", build position 4: the main menu over the dusk skyline. The column on the left opens the garage
+/// screens and the settings and quits; "Controles" shows the keys. Esc or gamepad B asks "Sair do jogo?".
+/// The cross-promotion button is built hidden; the Android-only panel shows on Android only; the frame
+/// rate is read out in the corner.
+/// </summary>
+public static class MenuScene
+{
+    public const string Name = "0Menu";
+
+    /// <summary>The menu's buttons, top to bottom: object name, caption and the scene it opens (null: quit).</summary>
+    public static readonly (string Button, string Caption, string? Scene)[] Buttons =
+    [
+        ("Jogar", "Jogar", "SelecaoMoto"),
+        ("Loja", "Loja de motos", "Loja"),
+        ("Roupas", "Roupas", "Roupas"),
+        ("Oficina", "Oficina", "Oficina"),
+        ("Configuracoes", "Configurações", "Configuracoes"),
+        ("Sair", "Sair", null),
+    ];
+
+    const string ControlsText =
+        "W / S ou ▲ / ▼   acelerar, frear\n" +
+        "A / D ou ← / →   virar e inclinar\n" +
+        "Espaço   empinar\n" +
+        "Shift   levantar a traseira\n" +
+        "C   trocar a câmera\n" +
+        "Esc ou B   voltar";
+
+    public static void Build(Scene scene)
+    {
+        FrontEndLook.Scenery(scene);
+        var canvas = Ui.Canvas(scene, "Menu", navigable: true);
+        var fechar = canvas.AddComponent<FecharJogo>();
+        var trocar = canvas.AddComponent<TrocarCena>();
+
+        FrontEndLook.Logo(canvas, "Titulo", Placement.At(Anchor.TopLeft, 100, -60, 900, 150), 130);
+        var quit = FrontEndLook.QuitQuestion(scene, fechar);
+        var column = Ui.Panel(canvas, "Coluna", Placement.At(Anchor.TopLeft, 80, -250, 500, 700), FrontEndLook.PanelColor, 28).Object;
+        for (int i = 0; i < Buttons.Length; i++)
+        {
+            var (name, caption, target) = Buttons[i];
+            var style = i == 0 ? UiTheme.Primary with { Text = UiTheme.Primary.Text with { Size = 34 } } : UiTheme.Button;
+            var button = Ui.Button(column, name, Placement.At(Anchor.TopLeft, 40, -40 - i * 106, 420, 88), caption, style);
+            if (i == 0) UiSystem.For(scene.Host).SetFocus(button);
+            if (target != null) button.OnClick.AddPersistentListener(trocar, nameof(TrocarCena.Carregar), target);
+            else button.OnClick.AddPersistentListener(quit, nameof(ModalPanel.Show));
+        }
+
+        // The cross-promotion panel belongs to its own screen; until it is there its button stays hidden.
+        var more = Ui.Button(canvas, "MaisJogos", Placement.At(Anchor.TopRight, -60, -60, 300, 80), "Mais jogos", UiTheme.Button);
+        more.Object.SetActive(false);
+
+        // "Controles" shows and hides the key list.
+        var help = Ui.Panel(canvas, "Ajuda", Placement.At(Anchor.TopRight, -60, -250, 640, 420), UiTheme.Panel, 28).Object;
+        Ui.Label(help, "TituloAjuda", Placement.TopBand(24, 50, 36), "Controles", UiTheme.Heading with { Alignment = TextAlignment.MiddleLeft });
+        Ui.Label(help, "TextoAjuda", Placement.Inset(36, 28, 36, 96), ControlsText, UiTheme.Body with { Alignment = TextAlignment.UpperLeft, Size = 28 });
+        help.SetActive(false);
+        var helpButton = Ui.Button(canvas, "Controles", Placement.At(Anchor.TopRight, -60, -150, 300, 80), "Controles", UiTheme.Button);
+        var toggle = helpButton.Object.AddComponent<ActivateObject>();
+        toggle.objectToActivate = help;
+        toggle.button = helpButton;
+
+        // On a phone: the reminder that the screen's buttons are the controls.
+        var touch = Ui.Panel(canvas, "PainelToque", Placement.At(Anchor.BottomRight, -60, 200, 640, 90), UiTheme.Panel, 20).Object;
+        Ui.Label(touch, "Texto", Placement.Fill, "Toque nos botões da tela para pilotar", UiTheme.Body);
+        var detector = canvas.AddComponent<SistemaOperacionalDetector>();
+        detector.painelidentificador.Add(touch);
+
+        var fps = Ui.Label(canvas, "FPS", Placement.At(Anchor.BottomRight, -24, 16, 300, 36), "", UiTheme.Caption with { Alignment = TextAlignment.MiddleRight });
+        canvas.AddComponent<MOSTRAFPS>().fpsText = fps;
+    }
+}
