@@ -1,3 +1,4 @@
+using Asfalto.Tests.Shared;
 using System.Numerics;
 using Asfalto.Physics;
 
@@ -173,8 +174,9 @@ public class CharacterMoverTests
         var mover = Mover(w);
         Walk(w, mover, new Vector3(0, Stand, 0), new Vector3(3, 0, 1), 0.5f);
         Vector3 p = new(0, Stand, 0);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) p = mover.Move(p, new Vector3(0.06f, -0.01f, 0.02f)).Position;
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationMeter.Steady(() =>
+        {
+            for (int i = 0; i < 200; i++) p = mover.Move(p, new Vector3(0.06f, -0.01f, 0.02f)).Position;
+        }));
     }
 }

@@ -1,3 +1,4 @@
+using Asfalto.Tests.Shared;
 using Asfalto.Content.Scenes.FrontEnd;
 using Asfalto.Engine;
 using Xunit.Abstractions;
@@ -35,9 +36,10 @@ public class IdleScreenAllocationTests(ITestOutputHelper output)
             for (int i = 0; i < (int)(warmup * 60); i++) host.RunFrame(1f / 60f);
 
             const int frames = 300;
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < frames; i++) host.RunFrame(1f / 60f);
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            long bytes = AllocationMeter.Steady(() =>
+            {
+                for (int i = 0; i < frames; i++) host.RunFrame(1f / 60f);
+            });
             output.WriteLine($"{scene}: {bytes} bytes over {frames} idle frames");
             Assert.Equal(scene, host.ActiveScene.Name);
             Assert.Equal(0, bytes);

@@ -1,3 +1,4 @@
+using Asfalto.Tests.Shared;
 using System.Numerics;
 using Asfalto.Engine;
 using Xunit.Abstractions;
@@ -18,9 +19,10 @@ public class SceneRideAllocationTests(ITestOutputHelper output)
         Assert.Equal(ride.Bike.Spec.Gears, ride.Moto.engineSettings.currentGear);
 
         const int frames = 300;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++) ride.Host.RunFrame(1f / 60f);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        long bytes = AllocationMeter.Steady(() =>
+        {
+            for (int i = 0; i < frames; i++) ride.Host.RunFrame(1f / 60f);
+        });
         output.WriteLine($"steady ride in the scene: {bytes} bytes over {frames} frames");
         Assert.Empty(ride.Errors);
         Assert.Equal(0, bytes);

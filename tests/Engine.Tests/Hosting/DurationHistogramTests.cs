@@ -1,3 +1,4 @@
+using Asfalto.Tests.Shared;
 using Asfalto.Engine;
 
 namespace Asfalto.Engine.Tests;
@@ -50,9 +51,10 @@ public class DurationHistogramTests
         var histogram = new DurationHistogram();
         Assert.Equal(0, histogram.Percentile(0.5));
         histogram.Add(1);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 2_000_000; i++) histogram.Add(i * 1e-5);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationMeter.Steady(() =>
+        {
+            for (int i = 0; i < 2_000_000; i++) histogram.Add(i * 1e-5);
+        }));
         // Outside the range: counted in the end buckets and read back as the smallest and largest seen.
         histogram.Add(1e9);
         Assert.Equal(1e9, histogram.Percentile(1));

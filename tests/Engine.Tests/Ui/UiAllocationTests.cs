@@ -1,3 +1,4 @@
+using Asfalto.Tests.Shared;
 using Kit = Asfalto.Engine.Ui;
 using System.Numerics;
 
@@ -34,9 +35,7 @@ public class UiAllocationTests
             for (int i = 0; i < frames; i++) rig.Frame(centre.X + (i % 40) - 20, centre.Y + (i % 30) - 15, true);
         }
         Drag(50);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Drag(500);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationMeter.Steady(() => Drag(500));
 
         Assert.True(stick.IsHeld);
         Assert.StartsWith("Item", rig.Ui.Focused!.Object.Transform.Parent!.Object.Name);

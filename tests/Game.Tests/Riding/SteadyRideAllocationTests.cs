@@ -1,3 +1,4 @@
+using Asfalto.Tests.Shared;
 using System.Numerics;
 using Asfalto.Engine;
 using Xunit.Abstractions;
@@ -50,9 +51,7 @@ public class SteadyRideAllocationTests(ITestOutputHelper output)
         rig.Seconds(2f);                                  // gear change and start-up routines are over
 
         const int frames = 500;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        rig.Run(frames);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        long bytes = AllocationMeter.Steady(() => rig.Run(frames));
         output.WriteLine($"steady ride: {bytes} bytes over {frames} frames ({(double)bytes / frames:0.##} per frame)");
         rig.AssertNoErrors();
         Assert.Equal(0, bytes);
