@@ -13,6 +13,7 @@ internal sealed class Palco
     {
         Host = new Host(prefs ?? PreferenceStore.InMemory(), lista);
         Host.Log.AddSink(Log);
+        Host.InputSource = teclado;
     }
 
     public PreferenceStore Prefs => Host.Prefs;
@@ -28,6 +29,29 @@ internal sealed class Palco
     public void Frame(int frames = 1)
     {
         for (int i = 0; i < frames; i++) Host.RunFrame(1f / 60f);
+    }
+
+    /// <summary>Presses <paramref name="key"/> for one frame and lets it go in the next, as a keyboard would.</summary>
+    public void Tecla(Key key)
+    {
+        teclado.Tecla = key;
+        teclado.Baixa = true;
+        Frame();
+        teclado.Baixa = false;
+        Frame();
+    }
+
+    readonly Teclado teclado = new();
+
+    sealed class Teclado : IInputSource
+    {
+        public Key Tecla;
+        public bool Baixa;
+
+        public void Poll(InputState input, GameTime time)
+        {
+            if (Tecla != Key.None) input.SetKey(Tecla, Baixa);
+        }
     }
 
     public void Seconds(float seconds) => Frame((int)MathF.Round(seconds * 60f));
