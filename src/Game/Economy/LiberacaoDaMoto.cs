@@ -10,6 +10,8 @@ public class LiberacaoDaMoto : Behaviour
     public List<bool> porAnuncio = new();
     public List<Button> jogar = new();
     public TextLabel? estado;
+    public TextLabel? nome;
+    public List<string> nomes = new();
 
     bool[] compradas = [];
     int mostrado = -1;
@@ -41,6 +43,7 @@ public class LiberacaoDaMoto : Behaviour
         bool livre = Disponivel(k);
         for (int i = 0; i < jogar.Count; i++)
             if (jogar[i] != null) jogar[i].Interactable = livre;
+        if (nome != null) nome.Text = k >= 0 && k < nomes.Count ? nomes[k] : "";
         if (estado == null) return;
         string preco = k < valores.Count && valores[k] > 0 ? FormatoReal.Formatar(valores[k]) : "";
         bool anuncio = k < porAnuncio.Count && porAnuncio[k];

@@ -1,7 +1,8 @@
 using Asfalto.Engine;
 
 // The workshop's bike pages: one page per bike (its turning model and its eleven part buttons), opening on the
-// bike stored under "IdBike" and paged with the arrow keys or the buttons; it stores nothing.
+// bike stored under "IdBike" and paged by its buttons (the arrow keys move the focus among the part buttons);
+// it stores nothing.
 public class SeletorOficina : Behaviour
 {
     public List<SceneObject> paginas = new();
@@ -11,14 +12,6 @@ public class SeletorOficina : Behaviour
     protected override void Start()
     {
         atual = ListaDeSelecao.Limitar(Prefs.GetInt(SelectMoto.ChaveMoto, 0), paginas.Count);
-        Mostrar();
-    }
-
-    protected override void FrameStep()
-    {
-        int seta = ListaDeSelecao.Seta(Input);
-        if (seta == 0) return;
-        atual = ListaDeSelecao.Passo(atual, seta, paginas.Count);
         Mostrar();
     }
 
