@@ -20,10 +20,10 @@ public static class RidingSets
     /// <summary>The sets at the bike spawn <paramref name="at"/>, facing <paramref name="heading"/>, with the chooser for <paramref name="choice"/>; returns the set roots by bike index.</summary>
     public static List<SceneObject> Build(Scene scene, Vector3 at, float heading, float viewDistance, Choice choice)
     {
-        // The chooser comes first, so that it starts before anything in the sets does.
+        // The chooser comes first, so that it starts before anything in the sets does. It and the set roots stay at
+        // the origin unturned, so that a bike's world pose is its local pose exactly (the shop's copy of a set is
+        // placed at the chooser's pose).
         var chooserObject = scene.Create("EscolhaDaMoto");
-        chooserObject.Transform.Position = at;
-        chooserObject.Transform.Rotation = Angles.R(0f, heading, 0f);
         SceneObject? holder = null;
         if (choice == Choice.Shop)
         {
@@ -36,8 +36,6 @@ public static class RidingSets
         foreach (var name in Bikes.Names)
         {
             var root = scene.Create(name + LOJA.SufixoRiding);
-            root.Transform.Position = at;
-            root.Transform.Rotation = Angles.R(0f, heading, 0f);
             var bike = Bikes.Build(scene, Bikes.ByName(name), at, heading);
             bike.Body.AddComponent<RideObservables>();
             var rig = RidingRig.Build(scene, bike);
