@@ -119,7 +119,7 @@ public static class BikeWorkshop
 
     static void Add(List<SceneObject> list, SceneObject anchor, string group, Material material, params Part[] parts)
     {
-        var holder = anchor.CreateChild(group);
+        var holder = anchor.CreateChild("Pecas " + group);
         foreach (var part in parts)
         {
             var b = new MeshBuilder();

@@ -87,9 +87,22 @@ public class LOJA : Behaviour
         Log.Info("Salvou moto " + carroAtual);
     }
 
-    public void salvar(int iddacarros) => Prefs.SetString(PrefixoCompra + iddacarros, Comprada);
+    public void salvar(int iddacarros) => Prefs.SetString(ChaveCompra(iddacarros), Comprada);
 
-    public bool verificar(int iddacarros) => Prefs.GetString(PrefixoCompra + iddacarros, "") == Comprada;
+    public bool verificar(int iddacarros) => Prefs.GetString(ChaveCompra(iddacarros), "") == Comprada;
+
+    // The ownership keys of the list, made once: the shop's window asks for them on every frame.
+    string[] chaves = [];
+
+    string ChaveCompra(int i)
+    {
+        if (chaves.Length != carros.Count)
+        {
+            chaves = new string[carros.Count];
+            for (int k = 0; k < chaves.Length; k++) chaves[k] = PrefixoCompra + k;
+        }
+        return i >= 0 && i < chaves.Length ? chaves[i] : PrefixoCompra + i;
+    }
 
     /// <summary>
     /// The price of bike <paramref name="id"/>: false when it is not for sale (outside the list, no price in

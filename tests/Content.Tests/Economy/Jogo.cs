@@ -70,6 +70,16 @@ internal sealed class Jogo
         Frame();
     }
 
+    /// <summary>Holds a key down for <paramref name="seconds"/>, then lets it go.</summary>
+    public void Segurar(Key key, float seconds)
+    {
+        teclado.Tecla = key;
+        teclado.Baixa = true;
+        Segundos(seconds);
+        teclado.Baixa = false;
+        Frame();
+    }
+
     public IEnumerable<string> Erros => Log.Messages(LogLevel.Error);
 
     sealed class Teclado : IInputSource
