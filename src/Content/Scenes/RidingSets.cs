@@ -10,7 +10,8 @@ namespace Asfalto.Content.Scenes;
 /// named after the shop's bike followed by "_offline"), and one chooser behaviour shows the chosen set when the
 /// scene starts: <see cref="CarregartodasMoto"/> for "IdBike", <see cref="CarSelectManager"/> for
 /// "SelectedCarID", or the shop's riding-scene mode (<see cref="LOJA"/>) for "carrosEscolhida", which places a
-/// copy of the chosen set. Every set is wired to its own bike, so whichever shows rides as it should.
+/// copy of the chosen bike's riding template, a marker that brings its set along (<see cref="AtivaJunto"/>).
+/// Every set is wired to its own bike, so whichever shows rides as it should.
 /// </summary>
 public static class RidingSets
 {
@@ -20,21 +21,15 @@ public static class RidingSets
     /// <summary>The sets at the bike spawn <paramref name="at"/>, facing <paramref name="heading"/>, with the chooser for <paramref name="choice"/>; returns the set roots by bike index.</summary>
     public static List<SceneObject> Build(Scene scene, Vector3 at, float heading, float viewDistance, Choice choice)
     {
-        // The chooser comes first, so that it starts before anything in the sets does. It and the set roots stay at
-        // the origin unturned, so that a bike's world pose is its local pose exactly (the shop's copy of a set is
-        // placed at the chooser's pose).
+        // The chooser comes first, so that it starts before anything in the sets does.
         var chooserObject = scene.Create("EscolhaDaMoto");
-        SceneObject? holder = null;
-        if (choice == Choice.Shop)
-        {
-            holder = scene.Create("MotosDaLoja");
-            holder.SetActive(false);
-        }
         var carregar = choice == Choice.IdBike ? chooserObject.AddComponent<CarregartodasMoto>() : null;
 
         var sets = new List<SceneObject>();
         foreach (var name in Bikes.Names)
         {
+            // The set's root holds its cameras and HUD and brings the bike along; the bike stays a top-level object,
+            // since the follow camera chases the root of the bike's hierarchy.
             var root = scene.Create(name + LOJA.SufixoRiding);
             var bike = Bikes.Build(scene, Bikes.ByName(name), at, heading);
             bike.Body.AddComponent<RideObservables>();
@@ -49,11 +44,13 @@ public static class RidingSets
             var menu = Ui.Button(hud.Object, "BotaoMenu", Placement.Centred(Anchor.TopRight, -380f, -180f, 170f, 80f), "Menu", UiTheme.Hud);
             if (carregar != null) menu.OnClick.AddPersistentListener(carregar, nameof(CarregartodasMoto.MENU));
             else menu.OnClick.AddPersistentListener(root.AddComponent<VoltarAoMenu>(), nameof(VoltarAoMenu.Voltar));
-
-            foreach (var part in new[] { bike.Body, rig.FollowCamera, rig.ViewCycler.Object, hud.Object }) part.Transform.SetParent(root.Transform, true);
-            if (holder != null) root.Transform.SetParent(holder.Transform, true);
-            // The scene opens with the first bike (CarSelectManager expects every set hidden); the chooser shows the stored one.
-            else root.SetActive(choice == Choice.IdBike && sets.Count == 0);
+            foreach (var part in new[] { rig.FollowCamera, rig.ViewCycler.Object, hud.Object }) part.Transform.SetParent(root.Transform, true);
+            root.AddComponent<AtivaJunto>().juntos.Add(bike.Body);
+            // The scene opens with the first bike (CarSelectManager and the shop expect every set hidden); the chooser
+            // shows the stored one.
+            bool shown = choice == Choice.IdBike && sets.Count == 0;
+            root.SetActive(shown);
+            bike.Body.SetActive(shown);
             sets.Add(root);
         }
 
@@ -68,9 +65,15 @@ public static class RidingSets
                 car.cars.AddRange(sets);
                 break;
             default:
+                // The shop's riding templates: each copy, placed when the shop wakes, brings its set along.
                 var loja = chooserObject.AddComponent<LOJA>();
                 loja.CenaPrincipal = true;
-                loja.carros.AddRange(sets);
+                foreach (var set in sets)
+                {
+                    var template = SceneObject.CreateTemplate(set.Name);
+                    template.AddComponent<AtivaJunto>().juntos.Add(set);
+                    loja.carros.Add(template);
+                }
                 break;
         }
         return sets;

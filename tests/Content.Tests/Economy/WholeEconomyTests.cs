@@ -116,7 +116,8 @@ public class WholeEconomyTests(ITestOutputHelper output)
         var motos = jogo.Host.FindAllWithTag("Motos");
         Assert.Single(motos);
         Assert.Equal("Moto " + bike, motos[0].Name);
-        Assert.Equal(bike + "_offline(Clone)", motos[0].Transform.Root.Object.Name);
+        Assert.Single(jogo.Host.Objects, o => !o.IsDestroyed && o.Name.EndsWith("(Clone)", StringComparison.Ordinal) && o.Name.Contains("_offline", StringComparison.Ordinal));
+        Assert.NotNull(jogo.Host.FindByName(bike + "_offline(Clone)"));
         Assert.Equal(warns, jogo.Log.Contains(LogLevel.Warning, "a primeira da lista"));
         // The copy rides: its HUD's keys reach its own bike.
         var start = motos[0].Transform.Position;
