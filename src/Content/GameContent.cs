@@ -15,12 +15,19 @@ public static class GameContent
     public static readonly (int Position, string Name, Action<Scene> Build)[] Positions =
     [
         (0, IntroScene.Name, IntroScene.Build),
+        (1, CenaRuaScene.Name, CenaRuaScene.Build),
         (2, CenaMapaScene.Name, CenaMapaScene.Build),
         (3, BootScene.Name, BootScene.Build),
         (4, MenuScene.Name, MenuScene.Build),
+        (5, SelecaoMotoScene.Name, SelecaoMotoScene.Build),
+        (6, SelecaoMapaScene.Name, SelecaoMapaScene.Build),
+        (7, LojaScene.Name, LojaScene.Build),
+        (8, RoupasScene.Name, RoupasScene.Build),
+        (9, OficinaScene.Name, OficinaScene.Build),
         (10, ConfiguracoesScene.Name, ConfiguracoesScene.Build),
         (11, CenaCityScene.Name, CenaCityScene.Build),
         (12, CenaPistaScene.Name, CenaPistaScene.Build),
+        (13, SceneMobileScene.Name, SceneMobileScene.Build),
     ];
 
     /// <summary>Developer scenes, reached with --scene only: the demo street and the UI kit's gallery.</summary>

@@ -55,7 +55,7 @@ public sealed class ProgramExitTests : IDisposable
 
         var cases = new (string[] Args, string Expected)[]
         {
-            (["--headless", "--seconds", "1", "--scene", "Nowhere", "--data-dir", dir], "the scenes are: Intro"),
+            (["--headless", "--seconds", "1", "--scene", "Nowhere", "--data-dir", dir], "the scenes are: Intro, CenaRua, CenaMapa"),
             (["--headless", "--seconds", "1", "--input", badScript, "--data-dir", dir], "event 1: unknown axis \"Roll\""),
             (["--headless", "--seconds", "1", "--input", notJson, "--data-dir", dir], "is not valid JSON"),
             (["--headless", "--seconds", "1", "--input", Path.Combine(dir, "missing.json"), "--data-dir", dir], "cannot be read"),

@@ -211,6 +211,8 @@ public static class Bikes
         }
         fallen.SetActive(false);
 
+        BikeWorkshop.Fit(spec, new BikeWorkshop.Anchors(body, handles, frontVisual, arm), paint);
+
         var seated = RiderModel.Seated(body, paint, spec.SeatHeight, spec.SeatZ, spec.Head.Y, spec.Head.Z);
         var ragdoll = RiderModel.RagdollTemplate(paint, spec.SeatHeight, spec.SeatZ, spec.Head.Y, spec.Head.Z);
 
@@ -297,7 +299,7 @@ public static class Bikes
     }
 
     // The visible front wheel carries the steering; its first child spins.
-    static SceneObject VisualWheel(SceneObject body, string name, Vector3 at, Mesh mesh, Material material)
+    internal static SceneObject VisualWheel(SceneObject body, string name, Vector3 at, Mesh mesh, Material material)
     {
         var visual = body.CreateChild(name);
         visual.Transform.LocalPosition = at;
@@ -305,7 +307,7 @@ public static class Bikes
         return visual;
     }
 
-    static Mesh HandlebarMesh(BikeSpec spec)
+    internal static Mesh HandlebarMesh(BikeSpec spec)
     {
         var b = new MeshBuilder();
         b.AddBox(Vector3.Zero, new Vector3(0.64f, 0.04f, 0.04f), 0.1f, BikeParts.Chrome);
@@ -317,7 +319,7 @@ public static class Bikes
     }
 
     // Two fork legs from the steering head down to the axle, in the head's frame; they turn with the handlebar.
-    static Mesh ForkMesh(BikeSpec spec, Vector3 axle)
+    internal static Mesh ForkMesh(BikeSpec spec, Vector3 axle)
     {
         var b = new MeshBuilder();
         float legs = spec.FrontTrack > 0f ? spec.FrontTrack : 0.09f;
@@ -328,7 +330,7 @@ public static class Bikes
     }
 
     // A coil from the swing arm up towards the seat, its foot at the origin so that squashing keeps it on the arm.
-    static Mesh SpringMesh(BikeSpec spec)
+    internal static Mesh SpringMesh(BikeSpec spec)
     {
         var b = new MeshBuilder();
         var coil = MeshBuilder.Cylinder(0.045f, 0.34f, 10, spec.Trim);
@@ -342,9 +344,7 @@ public static class Bikes
         b.AddBox(new Vector3(0f, s.SeatHeight - 0.04f, s.SeatZ - 0.05f), new Vector3(0.3f, 0.08f, 0.55f), 0.3f, BikeParts.Seat);
         b.AddBox(new Vector3(0f, 0.8f, -0.55f), new Vector3(0.22f, 0.12f, 0.3f), 0.3f, s.Paint);                  // tail
         b.AddBox(new Vector3(0f, 0.5f, 0.05f), new Vector3(0.3f, 0.3f, 0.42f), 0.12f, BikeParts.Engine);          // engine
-        BikeParts.Strut(b, new Vector3(0.14f, 0.38f, 0.05f), new Vector3(0.16f, 0.45f, -0.75f), 0.07f, BikeParts.Chrome);  // exhaust
         BikeParts.Strut(b, new Vector3(0f, 0.72f, 0.42f), new Vector3(0f, 0.5f, -0.2f), 0.06f, BikeParts.Engine);  // frame
-        b.AddBox(new Vector3(0f, 0.55f, -0.7f), new Vector3(0.18f, 0.04f, 0.3f), 0.2f, s.Paint);                   // rear fender
     }
 
     static void TrailBodywork(MeshBuilder b, BikeSpec s)
@@ -352,11 +352,9 @@ public static class Bikes
         b.AddBox(new Vector3(0f, 0.96f, 0.2f), new Vector3(0.28f, 0.2f, 0.42f), 0.25f, s.Paint);                  // tank
         b.AddBox(new Vector3(0f, s.SeatHeight - 0.03f, -0.2f), new Vector3(0.24f, 0.07f, 0.8f), 0.3f, BikeParts.Seat);
         b.AddBox(new Vector3(0f, 0.86f, -0.7f), new Vector3(0.2f, 0.05f, 0.45f), 0.2f, s.Paint);                   // rear fender
-        b.AddBox(new Vector3(0f, 0.85f, 0.85f), new Vector3(0.16f, 0.04f, 0.4f), 0.2f, s.Paint);                   // high front fender
         b.AddBox(new Vector3(0f, 0.55f, 0.08f), new Vector3(0.24f, 0.26f, 0.34f), 0.12f, BikeParts.Engine);
         b.AddBox(new Vector3(0.16f, 0.9f, 0.1f), new Vector3(0.03f, 0.22f, 0.36f), 0.2f, s.Trim);                 // side plates
         b.AddBox(new Vector3(-0.16f, 0.9f, 0.1f), new Vector3(0.03f, 0.22f, 0.36f), 0.2f, s.Trim);
-        BikeParts.Strut(b, new Vector3(0.12f, 0.5f, 0f), new Vector3(0.14f, 0.78f, -0.6f), 0.07f, BikeParts.Chrome);     // high exhaust
     }
 
     static void ScooterBodywork(MeshBuilder b, BikeSpec s)
@@ -377,6 +375,5 @@ public static class Bikes
         b.AddBox(new Vector3(0f, 0.92f, 0.12f), new Vector3(0.32f, 0.18f, 0.42f), 0.25f, s.Paint);                 // tank
         b.AddBox(new Vector3(0f, s.SeatHeight - 0.03f, s.SeatZ), new Vector3(0.26f, 0.07f, 0.35f), 0.3f, BikeParts.Seat);
         b.AddBox(new Vector3(0f, 0.9f, -0.58f), new Vector3(0.24f, 0.14f, 0.4f), 0.3f, s.Trim);                    // raised tail
-        BikeParts.Strut(b, new Vector3(0.12f, 0.4f, -0.1f), new Vector3(0.16f, 0.62f, -0.72f), 0.08f, BikeParts.Chrome);
     }
 }

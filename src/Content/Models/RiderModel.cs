@@ -21,10 +21,10 @@ public static class RiderModel
     public const string HipsName = "mixamorig:Hips";
 
     /// <summary>One limb of the ragdoll: centre in the bike's frame, capsule axis (0 x, 1 y, 2 z), length, radius, mass, parent limb, joint point.</summary>
-    readonly record struct Limb(string Name, Vector3 Centre, int Axis, float Length, float Radius, float Mass, Color Color, int Parent, Vector3 JointAt, float Swing);
+    internal readonly record struct Limb(string Name, Vector3 Centre, int Axis, float Length, float Radius, float Mass, Color Color, int Parent, Vector3 JointAt, float Swing);
 
     // Sitting: hips on the seat, thighs forward and down, shins down to the pegs, arms forward to the bars.
-    static Limb[] Limbs(float seatY, float seatZ, float barY, float barZ)
+    internal static Limb[] Limbs(float seatY, float seatZ, float barY, float barZ)
     {
         float hipY = seatY + 0.12f;
         float shoulderY = hipY + 0.48f;
@@ -46,18 +46,33 @@ public static class RiderModel
         ];
     }
 
-    /// <summary>The seated rider, drawn under <paramref name="bike"/>; no physics of its own.</summary>
+    /// <summary>
+    /// The seated rider under <paramref name="bike"/>, dressed as the outfit screens chose (helmet, backpack,
+    /// textures, on/off items, the delivery bag while a delivery is carried); no physics of its own.
+    /// </summary>
     public static SceneObject Seated(SceneObject bike, Material material, float seatY, float seatZ, float barY, float barZ)
     {
         var rider = bike.CreateChild("Piloto");
-        var b = new MeshBuilder();
-        foreach (var limb in Limbs(seatY, seatZ, barY, barZ)) AddLimbMesh(b, limb, limb.Centre);
-        AddHelmetDetails(b, Limbs(seatY, seatZ, barY, barZ)[2].Centre);
-        var renderer = rider.AddComponent<MeshRenderer>();
-        renderer.Mesh = b.ToMesh("Piloto");
-        renderer.SharedMaterial = material;
+        var outfit = RiderOutfit.Dress(rider, Limbs(seatY, seatZ, barY, barZ));
+        RiderOutfit.AddRidingLoaders(outfit);
         return rider;
     }
+
+    /// <summary>The rider standing on the ground (the outfit screens' model), feet at the origin, facing +z.</summary>
+    internal static Limb[] Standing() =>
+    [
+        new(HipsName, new(0f, 0.95f, 0f), 0, 0.34f, 0.13f, 12f, Trousers, -1, default, 0f),
+        new("mixamorig:Spine", new(0f, 1.22f, 0f), 1, 0.5f, 0.16f, 18f, Jacket, 0, new(0f, 1.0f, 0f), 25f),
+        new("mixamorig:Head", new(0f, 1.62f, 0.01f), 1, 0.34f, 0.16f, 5f, Helmet, 1, new(0f, 1.46f, 0f), 35f),
+        new("mixamorig:LeftArm", new(-0.24f, 1.28f, 0f), 1, 0.32f, 0.055f, 2.5f, Jacket, 1, new(-0.23f, 1.43f, 0f), 60f),
+        new("mixamorig:LeftForeArm", new(-0.26f, 0.99f, 0.03f), 1, 0.3f, 0.05f, 1.6f, Skin, 3, new(-0.25f, 1.13f, 0.01f), 60f),
+        new("mixamorig:RightArm", new(0.24f, 1.28f, 0f), 1, 0.32f, 0.055f, 2.5f, Jacket, 1, new(0.23f, 1.43f, 0f), 60f),
+        new("mixamorig:RightForeArm", new(0.26f, 0.99f, 0.03f), 1, 0.3f, 0.05f, 1.6f, Skin, 5, new(0.25f, 1.13f, 0.01f), 60f),
+        new("mixamorig:LeftUpLeg", new(-0.11f, 0.7f, 0f), 1, 0.46f, 0.08f, 8f, Trousers, 0, new(-0.11f, 0.92f, 0f), 45f),
+        new("mixamorig:LeftLeg", new(-0.11f, 0.27f, 0f), 1, 0.46f, 0.065f, 4f, Boots, 7, new(-0.11f, 0.48f, 0f), 60f),
+        new("mixamorig:RightUpLeg", new(0.11f, 0.7f, 0f), 1, 0.46f, 0.08f, 8f, Trousers, 0, new(0.11f, 0.92f, 0f), 45f),
+        new("mixamorig:RightLeg", new(0.11f, 0.27f, 0f), 1, 0.46f, 0.065f, 4f, Boots, 9, new(0.11f, 0.48f, 0f), 60f),
+    ];
 
     /// <summary>
     /// The ragdoll template: a root named "Ragdoll" whose direct children are the 11 capsule limbs, each a rigid
@@ -106,9 +121,9 @@ public static class RiderModel
         return root;
     }
 
-    static void AddLimbMesh(MeshBuilder b, Limb limb, Vector3 at)
+    internal static void AddLimbMesh(MeshBuilder b, Limb limb, Vector3 at, Color? color = null)
     {
-        var capsule = MeshBuilder.Capsule(limb.Radius, MathF.Max(limb.Length, limb.Radius * 2f), 8, 2, limb.Color);
+        var capsule = MeshBuilder.Capsule(limb.Radius, MathF.Max(limb.Length, limb.Radius * 2f), 8, 2, color ?? limb.Color);
         Matrix4x4 turn = limb.Axis switch
         {
             0 => Matrix4x4.CreateRotationZ(MathF.PI / 2f),

@@ -1,5 +1,4 @@
 using Asfalto.Content.Maps;
-using Asfalto.Content.Models;
 using Asfalto.Engine;
 
 namespace Asfalto.Content.Scenes;
@@ -40,25 +39,14 @@ public static class CenaMapaScene
     }
 
     /// <summary>
-    /// The bike stored under <see cref="BikeKey"/> (anything else reads as the street bike) at the map's bike
-    /// spawn, with its cameras and the riding HUD.
+    /// The riding sets at the map's bike spawn, the one stored under <paramref name="choice"/>'s key shown when the
+    /// scene starts (see <see cref="RidingSets"/>); returns the set roots by bike index.
     /// </summary>
-    public static Bike Ride(Scene scene, OpenWorldMap map)
+    public static List<SceneObject> Ride(Scene scene, OpenWorldMap map, RidingSets.Choice choice = RidingSets.Choice.IdBike)
     {
-        int id = scene.Host.Prefs.GetInt(BikeKey, 0);
-        var spec = Bikes.ByName(id >= 0 && id < Bikes.Names.Length ? Bikes.Names[id] : Bikes.Names[0]);
         var spawn = map.Marker(MapMarkers.BikeSpawn);
         var at = spawn?.Transform.Position ?? System.Numerics.Vector3.Zero;
         float heading = spawn?.Transform.EulerAngles.Y ?? 0f;
-        var bike = Bikes.Build(scene, spec, at, heading);
-        bike.Body.AddComponent<RideObservables>();
-        var rig = RidingRig.Build(scene, bike);
-        foreach (var view in new[] { rig.FollowCamera, rig.HelmetCamera })
-        {
-            var camera = view.GetComponent<Camera>();
-            if (camera != null) camera.FarClip = MathF.Min(camera.FarClip, map.ViewDistance);
-        }
-        RidingHudBuilder.Build(scene, bike, rig);
-        return bike;
+        return RidingSets.Build(scene, at, heading, map.ViewDistance, choice);
     }
 }

@@ -8,25 +8,29 @@ namespace Asfalto.Content.Scenes;
 /// <summary>
 /// "CenaPISTA": the stunt track in the midday sun, the chosen bike on the start line with the rider on it,
 /// the follow camera and the riding HUD. The bike is the one stored under "IdBike" (0 street, 1 trail,
-/// 2 scooter, 3 sport; anything else reads as the street bike).
+/// 2 scooter, 3 sport; an index outside the list shows the nearest end of it).
 /// </summary>
 public static class CenaPistaScene
 {
     public const string Name = "CenaPISTA";
 
-    public static void Build(Scene scene)
-    {
-        int id = scene.Host.Prefs.GetInt("IdBike", 0);
-        Build(scene, Bikes.ByName(id >= 0 && id < Bikes.Names.Length ? Bikes.Names[id] : Bikes.Names[0]));
-    }
+    public static void Build(Scene scene) => Track(scene, null);
 
     /// <summary>The scene with a given bike (tests ride each bike this way).</summary>
-    public static Bike Build(Scene scene, BikeSpec spec)
+    public static Bike Build(Scene scene, BikeSpec spec) => Track(scene, spec)!;
+
+    // With no bike given: the riding sets, the one stored under "IdBike" shown.
+    static Bike? Track(Scene scene, BikeSpec? spec)
     {
         SceneLighting.SunAndSky(scene, LightingPreset.Track);
 
         StuntTrack.Build(scene, new Material("Pista", Color.White));
 
+        if (spec == null)
+        {
+            RidingSets.Build(scene, StuntTrack.Spawn - new Vector3(0f, StuntTrack.Spawn.Y, 0f), 0f, 900f, RidingSets.Choice.IdBike);
+            return null;
+        }
         var bike = Bikes.Build(scene, spec, StuntTrack.Spawn - new Vector3(0f, StuntTrack.Spawn.Y, 0f));
         bike.Body.AddComponent<RideObservables>();
         var rig = RidingRig.Build(scene, bike);

@@ -559,7 +559,7 @@ public sealed class Host
         var def = BuildList.At(index);
         if (def == null)
         {
-            Log.Error($"Scene with build index {index} couldn't be loaded: the build list has {BuildList.Count} scenes");
+            Log.Error($"Scene with build index {index} couldn't be loaded: no scene of the build list is at that position. Scenes: {string.Join(", ", BuildList.Names)}");
             return false;
         }
         pendingLoad = def;

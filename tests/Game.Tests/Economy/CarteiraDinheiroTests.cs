@@ -4,77 +4,176 @@ namespace Asfalto.Game.Tests.Economy;
 
 public class CarteiraDinheiroTests
 {
-    static (Host Host, CarteiraDinheiro Wallet) Wallet(int money = 0, int diamonds = 0)
+    const char Nb = FormatoReal.Espaco;
+
+    static (Palco Palco, CarteiraDinheiro Carteira, TextLabel Label) Carteira(int money = 0, int diamantes = 0)
     {
-        var host = new Host();
-        host.Prefs.SetInt("money", money);
-        host.Prefs.SetInt("diamantes", diamonds);
-        CarteiraDinheiro wallet = null!;
-        host.LoadScene("T", s =>
+        var palco = new Palco();
+        palco.Prefs.SetInt("money", money);
+        palco.Prefs.SetInt("diamantes", diamantes);
+        CarteiraDinheiro carteira = null!;
+        TextLabel label = null!;
+        palco.Cena(s =>
         {
+            label = s.Create("Saldo").AddComponent<TextLabel>();
             var o = s.Create("Carteira");
-            wallet = o.AddComponent<CarteiraDinheiro>();
-            wallet.dinheirotxt = s.Create("Texto").AddComponent<TextLabel>();
+            carteira = o.AddComponent<CarteiraDinheiro>();
+            carteira.dinheirotxt = label;
+            carteira.intragam = s.Create("Instagram");
+            carteira.YOUTUB = s.Create("Youtube");
+            carteira.btn_bloquarParaUsarSkins = s.Create("Trava");
         });
-        host.RunFrame(1f / 60);
-        return (host, wallet);
+        return (palco, carteira, label);
+    }
+
+    public static TheoryData<int, string> Formatos => new()
+    {
+        { 0, $"R${Nb}0,00" },
+        { 7, $"R${Nb}7,00" },
+        { 999, $"R${Nb}999,00" },
+        { 1234, $"R${Nb}1.234,00" },
+        { 1000000, $"R${Nb}1.000.000,00" },
+        { -300, $"-R${Nb}300,00" },
+        { -1234, $"-R${Nb}1.234,00" },
+        { int.MaxValue, $"R${Nb}2.147.483.647,00" },
+        { int.MinValue, $"-R${Nb}2.147.483.648,00" },
+    };
+
+    [Theory, MemberData(nameof(Formatos))]
+    public void Cash_is_written_as_pt_BR_currency_without_a_culture(int valor, string texto) => Assert.Equal(texto, FormatoReal.Formatar(valor));
+
+    [Fact]
+    public void A_fresh_store_shows_zero_cash_in_the_currency_format()
+    {
+        var (_, carteira, label) = Carteira();
+        Assert.Equal(0, carteira.money);
+        Assert.Equal($"R${Nb}0,00", label.Text);
     }
 
     [Theory]
-    [InlineData(0, "R$\u00A00,00")]
-    [InlineData(7, "R$\u00A07,00")]
-    [InlineData(1234, "R$\u00A01.234,00")]
-    [InlineData(-300, "-R$\u00A0300,00")]
-    [InlineData(int.MaxValue, "R$\u00A02.147.483.647,00")]
-    [InlineData(int.MinValue, "-R$\u00A02.147.483.648,00")]
-    public void Formats_as_brazilian_reais(int amount, string expected) => Assert.Equal(expected, Reais.Format(amount));
-
-    [Fact]
-    public void Spending_past_the_balance_is_stored_then_shown_once_and_cleared()
+    [InlineData(500, 500, true)]
+    [InlineData(500, 501, false)]
+    [InlineData(0, 0, true)]
+    public void Checking_the_cash_is_true_up_to_exactly_the_balance(int money, int valor, bool tem)
     {
-        var (host, wallet) = Wallet(money: 200);
-        wallet.Dinheiro(-500);
-        Assert.Equal(-300, host.Prefs.GetInt("money"));
-        host.RunFrame(1f / 60);
-        Assert.Equal("-R$\u00A0300,00", wallet.dinheirotxt!.Text);
-        Assert.Equal(0, wallet.money);
-        Assert.Equal(-300, host.Prefs.GetInt("money"));
+        var (_, carteira, _) = Carteira(money, money);
+        Assert.Equal(tem, carteira.VerificarSeTemDinheiro(valor));
+        Assert.Equal(tem, carteira.VerificarSeTemDiamantes(valor));
     }
 
-    // diamonds held, diamonds exchanged, diamonds after, cash after
+    // diamonds held, exchanged, diamonds after, cash after
+    public static TheoryData<int, int, int, int> Trocas => new()
+    {
+        { 3, 3, 0, 130 },
+        { 2, 3, 2, 100 },
+        { 50, 10, 40, 200 },
+    };
+
+    [Theory, MemberData(nameof(Trocas))]
+    public void Diamonds_are_exchanged_for_ten_cash_each_when_there_are_enough(int diamantes, int valor, int depois, int dinheiro)
+    {
+        var (palco, carteira, _) = Carteira(100, diamantes);
+        carteira.trocadiamantes(valor);
+        Assert.Equal(depois, carteira.diamantes);
+        Assert.Equal(dinheiro, carteira.money);
+        Assert.Equal(dinheiro, palco.Prefs.GetInt("money", -1));
+        Assert.Equal(depois == diamantes ? 0 : 1, palco.Infos("comprou;"));
+        Assert.Equal(depois == diamantes ? 1 : 0, palco.Infos("nao tem dimaantes"));
+    }
+
     [Theory]
-    [InlineData(3, 3, 0, 30)]
-    [InlineData(2, 3, 2, 0)]
-    public void Exchanges_diamonds_at_ten_each(int held, int exchanged, int diamondsAfter, int cashAfter)
+    [InlineData(150, true, false)]
+    [InlineData(200, false, false)]
+    [InlineData(99, true, true)]
+    public void Offer_panels_hide_at_100_and_200_diamonds_and_never_come_back(int diamantes, bool youtube, bool instagram)
     {
-        var (host, wallet) = Wallet(diamonds: held);
-        wallet.trocadiamantes(exchanged);
-        Assert.Equal((diamondsAfter, cashAfter), (wallet.diamantes, wallet.money));
-        if (held >= exchanged) Assert.Equal((diamondsAfter, cashAfter), (host.Prefs.GetInt("diamantes"), host.Prefs.GetInt("money")));
+        var (palco, carteira, _) = Carteira(0, diamantes);
+        palco.Frame();
+        Assert.Equal(instagram, carteira.intragam!.ActiveSelf);
+        Assert.Equal(youtube, carteira.YOUTUB!.ActiveSelf);
+        carteira.diamantes = 10;
+        palco.Frame();
+        Assert.Equal(instagram, carteira.intragam.ActiveSelf);
+        Assert.Equal(youtube, carteira.YOUTUB.ActiveSelf);
     }
 
     [Fact]
-    public void Adding_near_the_limit_saturates()
+    public void A_negative_balance_is_stored_shown_once_and_then_held_at_zero_in_memory_only()
     {
-        var (_, wallet) = Wallet(money: int.MaxValue - 10);
-        wallet.Dinheiro(100);
-        Assert.Equal(int.MaxValue, wallet.money);
+        var (palco, carteira, label) = Carteira(200);
+        carteira.Dinheiro(-500);
+        Assert.Equal(-300, palco.Prefs.GetInt("money", 0));
+        palco.Frame();
+        Assert.Equal($"-R${Nb}300,00", label.Text);
+        Assert.Equal(0, carteira.money);
+        palco.Frame();
+        Assert.Equal($"R${Nb}0,00", label.Text);
+        Assert.Equal(-300, palco.Prefs.GetInt("money", 0));
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue - 10, 100, int.MaxValue)]
+    [InlineData(2_000_000_000, 2_000_000_000, int.MaxValue)]
+    public void Adds_near_the_32_bit_limit_stop_at_it_instead_of_wrapping(int money, int valor, int esperado)
+    {
+        var (palco, carteira, _) = Carteira(money, money);
+        carteira.Dinheiro(valor);
+        carteira.Diamantes(valor);
+        Assert.Equal(esperado, carteira.money);
+        Assert.Equal(esperado, carteira.diamantes);
+        Assert.Equal(esperado, palco.Prefs.GetInt("money", 0));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-50)]
+    public void A_purchase_of_zero_or_less_is_refused_and_changes_nothing(int valor)
+    {
+        var (palco, carteira, _) = Carteira(100);
+        Assert.False(carteira.Pagar(valor));
+        Assert.Equal(100, carteira.money);
+        Assert.Equal(1, palco.Avisos("recusada"));
     }
 
     [Fact]
-    public void Each_game_has_its_own_class_wide_wallet_and_a_destroyed_one_is_forgotten()
+    public void Lifting_the_skin_lock_spends_diamonds_and_hides_it_and_too_few_change_nothing()
     {
-        var (a, walletA) = Wallet(money: 1);
-        var (b, walletB) = Wallet(money: 2);
-        a.RunFrame(1f / 60);
-        Assert.Same(walletA, CarteiraDinheiro.dinheiro);
-        b.RunFrame(1f / 60);
-        Assert.Same(walletB, CarteiraDinheiro.dinheiro);
+        var (palco, carteira, _) = Carteira(0, 4);
+        carteira.LiberarSkin(5);
+        Assert.True(carteira.btn_bloquarParaUsarSkins!.ActiveSelf);
+        Assert.Equal(4, carteira.diamantes);
+        carteira.LiberarSkin(4);
+        Assert.False(carteira.btn_bloquarParaUsarSkins.ActiveSelf);
+        Assert.Equal(0, palco.Prefs.GetInt("diamantes", -1));
+        Assert.Equal(1, palco.Infos("comprou skins;"));
+    }
 
-        b.LoadScene("Vazia", _ => { });
-        b.RunFrame(1f / 60);
-        Assert.Null(CarteiraDinheiro.dinheiro);
-        a.RunFrame(1f / 60);
-        Assert.Same(walletA, CarteiraDinheiro.dinheiro);
+    [Fact]
+    public void Each_host_has_its_own_class_wide_wallet_and_a_destroyed_wallet_leaves_it()
+    {
+        var (a, carteiraA, _) = Carteira(111);
+        var (b, carteiraB, _) = Carteira(222);
+        Assert.Same(carteiraA, CarteiraDinheiro.Da(a.Host));
+        Assert.Same(carteiraB, CarteiraDinheiro.Da(b.Host));
+        a.Frame();
+        Assert.Same(carteiraA, CarteiraDinheiro.dinheiro);
+        b.Frame();
+        Assert.Same(carteiraB, CarteiraDinheiro.dinheiro);
+
+        a.Host.Destroy(carteiraA.Object);
+        a.Frame();
+        Assert.Null(CarteiraDinheiro.Da(a.Host));
+        Assert.Same(carteiraB, CarteiraDinheiro.Da(b.Host));
+    }
+
+    [Fact]
+    public void A_balance_written_in_one_scene_is_read_by_the_next_scenes_wallet()
+    {
+        var (palco, carteira, _) = Carteira(10);
+        carteira.Dinheiro(90);
+        CarteiraDinheiro seguinte = null!;
+        palco.Cena(s => seguinte = s.Create("Carteira").AddComponent<CarteiraDinheiro>());
+        Assert.Equal(100, seguinte.money);
+        Assert.Same(seguinte, CarteiraDinheiro.Da(palco.Host));
     }
 }

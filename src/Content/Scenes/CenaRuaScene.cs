@@ -1,0 +1,17 @@
+using Asfalto.Content.Maps;
+using Asfalto.Engine;
+
+namespace Asfalto.Content.Scenes;
+
+/// <summary>"CenaRua": the city ride in the afternoon sun with the bike chosen in the second selector ("SelectedCarID").</summary>
+public static class CenaRuaScene
+{
+    public const string Name = "CenaRua";
+
+    public static void Build(Scene scene)
+    {
+        MapScenery.SunAndSky(scene);
+        var map = CityMap.Build(scene);
+        CenaMapaScene.Ride(scene, map, RidingSets.Choice.SelectedCarID);
+    }
+}

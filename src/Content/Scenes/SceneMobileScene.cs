@@ -1,0 +1,17 @@
+using Asfalto.Content.Maps;
+using Asfalto.Engine;
+
+namespace Asfalto.Content.Scenes;
+
+/// <summary>"Scene-Mobile": the city ride after the shop, with the bike chosen there ("carrosEscolhida").</summary>
+public static class SceneMobileScene
+{
+    public const string Name = "Scene-Mobile";
+
+    public static void Build(Scene scene)
+    {
+        MapScenery.SunAndSky(scene);
+        var map = CityMap.Build(scene);
+        CenaMapaScene.Ride(scene, map, RidingSets.Choice.Shop);
+    }
+}
