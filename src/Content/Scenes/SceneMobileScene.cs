@@ -10,7 +10,7 @@ public static class SceneMobileScene
 
     public static void Build(Scene scene)
     {
-        MapScenery.SunAndSky(scene);
+        SceneLighting.SunAndSky(scene, LightingPreset.Afternoon);
         var map = CityMap.Build(scene);
         CenaMapaScene.Ride(scene, map, RidingSets.Choice.Shop);
     }

@@ -192,7 +192,9 @@ sealed class UiFonts
                 continue;
             }
             if (c == '\r') continue;
-            codepoints[count++] = c;
+            // A no-break space (the currency format puts one after "R$") is drawn as a space: the atlas
+            // holds it without an advance, and lines only break at '\n' here anyway.
+            codepoints[count++] = c == '\u00A0' ? ' ' : c;
         }
     }
 
