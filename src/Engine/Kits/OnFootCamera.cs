@@ -45,7 +45,13 @@ public sealed class OnFootCamera : Behaviour
     /// <summary>What the camera keeps clear of (the character's own layer is left out).</summary>
     public int LayerMask = ~(1 << OnFootController.CharacterLayer);
 
-    float idle;
+    /// <summary>Mouse motion of one frame beyond this many units is cut (the pointer jumping into a new window).</summary>
+    public float MaxStepInput = 15f;
+
+    /// <summary>Seconds after the start during which mouse motion is ignored: the pointer arriving in the window.</summary>
+    public float SettleTime = 0.5f;
+
+    float idle, age;
 
     protected internal override void Start()
     {
@@ -62,7 +68,10 @@ public sealed class OnFootCamera : Behaviour
 
     protected internal override void LateStep()
     {
-        float dx = Input.GetAxis(InputState.MouseX), dy = Input.GetAxis(InputState.MouseY);
+        age += Time.UnscaledDeltaTime;
+        float dx = Math.Clamp(Input.GetAxis(InputState.MouseX), -MaxStepInput, MaxStepInput);
+        float dy = Math.Clamp(Input.GetAxis(InputState.MouseY), -MaxStepInput, MaxStepInput);
+        if (age < SettleTime) dx = dy = 0f;
         if (dx != 0f || dy != 0f)
         {
             idle = 0f;
