@@ -39,7 +39,7 @@ public sealed class OnFootController : Behaviour
     public float Radius = 0.3f, Height = 1.8f;
 
     /// <summary>Tallest step walked up without a jump, metres.</summary>
-    public float StepHeight = 0.4f;
+    public float StepHeight = 0.45f;
 
     /// <summary>Steepest slope stood and walked on, degrees.</summary>
     public float SlopeLimit = 50f;
