@@ -53,11 +53,7 @@ public sealed class OnFootCamera : Behaviour
 
     float idle, age;
 
-    protected internal override void Start()
-    {
-        if (Target != null) Yaw = Target.EulerAngles.Y;
-        Place();
-    }
+    protected internal override void Start() => Place();
 
     /// <summary>Puts the camera straight behind the character's heading now.</summary>
     public void SnapBehind()

@@ -5,7 +5,7 @@ using Xunit.Abstractions;
 namespace Asfalto.Desktop.Tests.CityLife;
 
 /// <summary>
-/// The city scene drawn in a real window under a virtual X server: the rider on foot beside the bike at the
+/// The city scene drawn in a real window under a virtual X server: the rider on foot on the sidewalk beside the bike at the
 /// start, and the city at night (a stored hour of 22) with its windows and street lamps glowing. Where no
 /// virtual X server can be started the test is skipped.
 /// </summary>
@@ -36,7 +36,7 @@ public sealed class CityLifeScreenshotTests(ITestOutputHelper output) : IDisposa
     }
 
     [SkippableFact]
-    public void On_foot_the_rider_stands_in_the_middle_of_the_view_facing_the_bike_by_day()
+    public void On_foot_the_rider_stands_in_the_middle_of_the_view_by_day()
     {
         var run = GameScreenshot.Take(output.WriteLine, dir, "a-pe", "CenaCITY", 3, prefsJson: Prefs(10));
         var image = Raylib.LoadImage(run.Path);

@@ -41,10 +41,14 @@ public sealed class CityLifeRig
 
         var spawn = map.Marker(MapMarkers.CharacterSpawn);
         var feet = spawn?.Transform.Position ?? bikeBody.Transform.Position + new Vector3(2.5f, 0f, 0f);
-        // The character starts facing the bike, so that the first thing the player sees is where to go.
+        // The character starts facing the way the bike does, and the camera is turned part way towards the bike:
+        // the street ahead and the bike beside it are the first things the player sees.
+        float heading = bikeBody.Transform.EulerAngles.Y;
         var toBike = bikeBody.Transform.Position - feet;
-        float heading = MathF.Atan2(toBike.X, toBike.Z) * Angles.Rad2Deg;
+        float view = Angles.LerpAngle(heading, MathF.Atan2(toBike.X, toBike.Z) * Angles.Rad2Deg, 0.12f);
         var onFoot = OnFootRig.Build(scene, feet, heading, map.ViewDistance);
+        onFoot.Camera.Yaw = view;
+        onFoot.Camera.Pitch = 6f;
 
         var scenes = scene.Create("Cenas").AddComponent<ReiniciarOuMenu>();
         var hud = CityLifeHud.Build(scene, scenes);
