@@ -74,5 +74,10 @@ public sealed class DeviceInput : IInputSource
             input.SetAxis(InputState.Horizontal, MathF.Abs(x) > 0.15f ? x : 0f);
             input.SetAxis(InputState.Vertical, MathF.Abs(y) > 0.15f ? y : 0f);
         }
+        // The right stick turns the view as the mouse does: full tilt is 60 "Mouse X"/"Mouse Y" units (600 px) a second.
+        float rx = pad ? Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX) : 0f;
+        float ry = pad ? -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY) : 0f;
+        input.SetAxis(InputState.MouseX, MathF.Abs(rx) > 0.15f ? rx * 60f * time.UnscaledDeltaTime : 0f);
+        input.SetAxis(InputState.MouseY, MathF.Abs(ry) > 0.15f ? ry * 60f * time.UnscaledDeltaTime : 0f);
     }
 }

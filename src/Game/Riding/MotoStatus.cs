@@ -25,13 +25,26 @@ public class MotoStatus : Behaviour
     public int countDead;
 
     BoxCollider? bodyBox;
+    // The instruction of the stand routine started last, and the fall's wait while it is still waiting.
+    int lastStand = -1;
+    Routine? fallWait;
+    bool fallWaiting;
 
     protected override void Start()
     {
         motoController = GetComponent<MotoController>()!;
         rb = GetComponent<RigidBody>()!;
         bodyBox = GetComponent<BoxCollider>();
-        StartRoutine(BikeStand(onBike ? 1 : 0), nameof(BikeStand));
+        StartStand(onBike ? 1 : 0);
+    }
+
+    // One stand routine at a time: a remount while the bike still leans onto its stand would otherwise have
+    // the two overlap, and the older one would freeze the bike after the newer one had switched it on.
+    void StartStand(int instruction)
+    {
+        StopRoutine(nameof(BikeStand));
+        lastStand = instruction;
+        StartRoutine(BikeStand(instruction), nameof(BikeStand));
     }
 
     // The HUD's "Sair / Subir" button: gets off the bike, or back on.
@@ -51,7 +64,7 @@ public class MotoStatus : Behaviour
         }
         prevDislodged = dislodged;
 
-        if (onBike != prevOnBike) StartRoutine(BikeStand(onBike && !dislodged ? 1 : 0), nameof(BikeStand));
+        if (onBike != prevOnBike) StartStand(onBike && !dislodged ? 1 : 0);
         prevOnBike = onBike;
     }
 
@@ -75,7 +88,7 @@ public class MotoStatus : Behaviour
             ragdollPrefab.Transform.LocalScale = new Vector3(1.16f, 1.16f, 1.16f);
             instantiatedRagdoll = Instantiate(ragdollPrefab);
         }
-        StartRoutine(ResetPositionPlayerMoto(), nameof(ResetPositionPlayerMoto));
+        fallWait = StartRoutine(ResetPositionPlayerMoto(), nameof(ResetPositionPlayerMoto));
 
         countDead += 1;
         if (countDead >= 2)
@@ -89,7 +102,24 @@ public class MotoStatus : Behaviour
 
     void BackOnBike()
     {
-        if (inactiveColliders != null)
+        // A fall ended early (by another behaviour) stops its own wait, so that the next fall lasts its full time.
+        if (fallWaiting)
+        {
+            StopRoutine(fallWait);
+            fallWaiting = false;
+        }
+        // Got off and on again during the fall: the bike was parked, so it is stood up and released.
+        bool standUp = onBike && lastStand == 0;
+        if (standUp)
+        {
+            if (inactiveColliders != null)
+            {
+                SetWheelColliders(true);
+                inactiveColliders.SetActive(false);
+            }
+            StartStand(1);
+        }
+        else if (inactiveColliders != null)
         {
             SetWheelColliders(true);
             inactiveColliders.SetActive(false);
@@ -117,7 +147,9 @@ public class MotoStatus : Behaviour
 
     IEnumerator ResetPositionPlayerMoto()
     {
+        fallWaiting = true;
         yield return Wait.Seconds(4.8f);
+        fallWaiting = false;
         dislodged = false;
         paymotos?.SetActive(true);
         yield return Wait.Seconds(5.82f);

@@ -23,7 +23,7 @@ public class SceneTableTests
         new("Roupas", ["Capacetes"], "Jogar", "CenaRua", 0f, null, null),
         new("Roupas", ["Mochilas"], "Jogar", "CenaRua", 0f, null, null),
         new("Loja", ["Comprar"], "Pilotar", "Scene-Mobile", 0f, null, null, "Rua"),
-        new("CenaCITY", [], "BotaoMenu", "0Menu", 0f, null, null),
+        new("CenaCITY", ["2s", "BotaoSubir", "2s"], "BotaoMenu", "0Menu", 0f, null, null),   // the city starts on foot: get on first
         new("CenaRua", [], "BotaoMenu", "0Menu", 0f, null, null),
         new("SelecaoMoto", [], "Voltar", "0Menu", 0f, null, null),
         new("SelecaoMapa", [], "Voltar", "0Menu", 0f, null, null),
@@ -39,6 +39,7 @@ public class SceneTableTests
         foreach (var step in row.Before)
         {
             if (step == "→") jogo.Tecla(Key.RightArrow);
+            else if (step == "2s") jogo.Segundos(2f);
             else jogo.Clicar(step);
         }
         jogo.Clicar(row.Button);

@@ -137,6 +137,9 @@ public class MapRideTests
         var keys = new Keys();
         host.InputSource = keys;
         Assert.True(host.LoadSceneNow(CenaMapaScene.Name));
+        // The scene starts on foot beside the bike: get on first.
+        host.RunFrame(1f / 60f);
+        host.FindFirst<EntrarNasMOTOS>()!.EntrarnoCarro();
         var map = host.FindFirst<OpenWorldMap>()!;
         var bike = host.FindWithTag("Motos")!;
         var roads = map.Roads;
