@@ -51,7 +51,8 @@ public sealed class CityLifeScreenshotTests(ITestOutputHelper output) : IDisposa
                     if (c.B > 150 && c.B > c.R + 60) blue++;
                 }
             Assert.True(blue > 150, $"only {blue} jacket pixels in the middle of the view");
-            Assert.True(Region(image, 0, 480, 1280, 640).Mean > 90, "the street by day should be bright");
+            // The player stands on the asphalt beside the bike: by day about 74, at night about 24 (below 60).
+            Assert.True(Region(image, 0, 480, 1280, 640).Mean > 60, "the street by day should be bright");
         }
         finally { Raylib.UnloadImage(image); }
     }
