@@ -42,6 +42,8 @@ public class PhysicsPyramid820 : IScenario
         result.Set("simulated_s", total / 60.0);
         result.Set("top_displacement_10s_m", at10);
         result.Set("top_displacement_end_m", end);
+        result.Set("top_drop_end_m", start.Y - top.Position.Y);
+        result.Set("top_sideways_end_m", new Vector2(top.Position.X - start.X, top.Position.Z - start.Z).Length());
         result.Set("boxes_moved_over_half_metre", (long)moved);
         result.Set("stands", end < 0.05f);
     }
