@@ -62,5 +62,6 @@ static class PhysicsBenchKit
         result.Set("alloc_bytes_per_step", (double)allocated / steps);
         result.Set("steps", (long)steps);
         result.Set("contacts", (long)w.ContactCount);
+        result.Set("solved_contacts", (long)w.SolvedContactCount);
     }
 }

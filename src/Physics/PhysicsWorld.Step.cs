@@ -21,6 +21,9 @@ public sealed partial class PhysicsWorld
     int stamp;
     float stepDt;
 
+    /// <summary>Contacts the solver worked on in the last step: those with a point that could close within the step.</summary>
+    public int SolvedContactCount => solverContacts.Count;
+
     /// <summary>Advances the world by <paramref name="dt"/> seconds in <see cref="WorldSettings.Substeps"/> sub-steps.</summary>
     public void Step(float dt)
     {
@@ -85,6 +88,8 @@ public sealed partial class PhysicsWorld
             b.invInertiaWorld = MathUtil.RotateInertia(b.orientation, b.invInertiaLocal).Masked(b.angularMask);
             b.deltaPosition = Vector3.Zero;
             b.deltaAngle = Vector3.Zero;
+            b.startLinearVelocity = b.linearVelocity;
+            b.startAngularVelocity = b.angularVelocity;
             awake.Add(b);
         }
         activeJoints.Clear();
@@ -209,6 +214,8 @@ public sealed partial class PhysicsWorld
         b.invInertiaWorld = MathUtil.RotateInertia(b.orientation, b.invInertiaLocal).Masked(b.angularMask);
         b.deltaPosition = Vector3.Zero;
         b.deltaAngle = Vector3.Zero;
+        b.startLinearVelocity = b.linearVelocity;
+        b.startAngularVelocity = b.angularVelocity;
         awake.Add(b);
     }
 
@@ -303,10 +310,60 @@ public sealed partial class PhysicsWorld
         c.DynamicFriction = 0.5f * (ma.DynamicFriction + mb.DynamicFriction);
         c.Restitution = 0.5f * (ma.Bounciness + mb.Bounciness);
         c.Iterations = Math.Max(Settings.VelocityIterations, Math.Max(ba.solverIterations, bb.solverIterations));
-        ContactSolver.Prepare(c, Settings);
         ref ContactPoint p0 = ref c.Points[0];
         c.BeginVelocity = bb.GetPointVelocity(ba.center + p0.AnchorA) - ba.GetPointVelocity(ba.center + p0.AnchorA);
+        if (!CanClose(c))
+        {
+            // Kept, with its points, for the next step; the solver never sees it. A gap that cannot close takes
+            // no impulse, so none is carried into the next warm start either.
+            for (int i = 0; i < c.PointCount; i++)
+            {
+                ref ContactPoint p = ref c.Points[i];
+                p.MaxNormalImpulse = p.NormalImpulse = p.Tangent1Impulse = p.Tangent2Impulse = 0f;
+            }
+            return;
+        }
+        ContactSolver.Prepare(c, Settings);
         solverContacts.Add(c);
+    }
+
+    /// <summary>
+    /// Whether any point of the contact could close its gap within the step: its separation is within what the
+    /// closing speed and the bodies' accelerations (gravity, pushes, and what joints and contacts did over the
+    /// last step) cover in the step, plus three times the slop. A gap the bodies cannot reach needs no
+    /// speculative row; the collision pass of the next step looks again. The slop allowance keeps a wheel or
+    /// box hovering a centimetre over its support in the solver, so that it is caught without overlap when its
+    /// suspension or a bump turns it back down within the step; with only one slop, bikes landed into the
+    /// road and hopped.
+    /// </summary>
+    bool CanClose(Contact c)
+    {
+        Body a = c.BodyA, b = c.BodyB;
+        float dt = stepDt, halfDt2 = 0.5f * dt * dt;
+        float linear = Acceleration(a) + Acceleration(b);
+        for (int i = 0; i < c.PointCount; i++)
+        {
+            ref ContactPoint p = ref c.Points[i];
+            float accel = linear + a.recentAngularAcceleration * p.AnchorA.Length() + b.recentAngularAcceleration * p.AnchorB.Length();
+            float reach = 3f * Settings.LinearSlop + accel * halfDt2;
+            if (p.Separation <= reach) return true;
+            Vector3 dv = b.linearVelocity + Vector3.Cross(b.angularVelocity, p.AnchorB) - a.linearVelocity - Vector3.Cross(a.angularVelocity, p.AnchorA);
+            float closing = -Vector3.Dot(dv, p.Normal);
+            if (p.Separation <= reach + MathF.Max(closing, 0f) * dt) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Linear acceleration the body may have this step, m/s²: gravity and pushes, plus what its joints and
+    /// contacts did to it over the last step.
+    /// </summary>
+    float Acceleration(Body b)
+    {
+        if (b.type != BodyType.Dynamic) return 0f;
+        float acc = (b.force * b.invMass + b.acceleration).Length() + b.recentAcceleration;
+        if (b.useGravity) acc += Settings.Gravity.Length();
+        return acc;
     }
 
     void Solve(float dt)
@@ -380,9 +437,12 @@ public sealed partial class PhysicsWorld
 
         foreach (var c in solverContacts) ContactSolver.Restitute(c, Settings.RestitutionThreshold);
 
+        float invDt = 1f / dt;
         foreach (var b in awake)
         {
             b.force = b.torque = b.acceleration = b.angularAcceleration = Vector3.Zero;
+            b.recentAcceleration = (b.linearVelocity - b.startLinearVelocity).Length() * invDt;
+            b.recentAngularAcceleration = (b.angularVelocity - b.startAngularVelocity).Length() * invDt;
         }
         // Forces handed to sleeping bodies are dropped too: a push wakes the body when it is given.
         foreach (var b in bodies)
