@@ -12,6 +12,7 @@ public sealed partial class PhysicsWorld
     List<Contact> contacts = new();
     List<Contact> nextContacts = new();
     readonly List<Contact> solverContacts = new();
+    readonly ContactSolver solver = new();
     readonly Stack<Contact> contactPool = new();
     readonly List<Body> awake = new();
     readonly List<D6Joint> activeJoints = new();
@@ -86,8 +87,6 @@ public sealed partial class PhysicsWorld
             if (b.type == BodyType.Dynamic && b.sleeping) continue;
             if (b.outOfBounds || b.type == BodyType.Static) continue;
             b.invInertiaWorld = MathUtil.RotateInertia(b.orientation, b.invInertiaLocal).Masked(b.angularMask);
-            b.deltaPosition = Vector3.Zero;
-            b.deltaAngle = Vector3.Zero;
             b.startLinearVelocity = b.linearVelocity;
             b.startAngularVelocity = b.angularVelocity;
             awake.Add(b);
@@ -212,8 +211,6 @@ public sealed partial class PhysicsWorld
     void Wake(Body b)
     {
         b.invInertiaWorld = MathUtil.RotateInertia(b.orientation, b.invInertiaLocal).Masked(b.angularMask);
-        b.deltaPosition = Vector3.Zero;
-        b.deltaAngle = Vector3.Zero;
         b.startLinearVelocity = b.linearVelocity;
         b.startAngularVelocity = b.angularVelocity;
         awake.Add(b);
@@ -323,7 +320,6 @@ public sealed partial class PhysicsWorld
             }
             return;
         }
-        ContactSolver.Prepare(c, Settings);
         solverContacts.Add(c);
     }
 
@@ -378,64 +374,39 @@ public sealed partial class PhysicsWorld
             j.Prepare(Settings.VelocityIterations, Math.Min(Settings.JointHertz, 0.25f * invH), Settings.JointDampingRatio, h);
             maxIterations = Math.Max(maxIterations, j.Iterations);
         }
-        Vector3 gravity = Settings.Gravity;
         float maxPush = Settings.MaxContactPushSpeed;
-
-        // Drag as the usual per-step factor 1 / (1 + drag·dt), shared out evenly over the sub-steps.
-        float share = 1f / substeps;
-        foreach (var b in awake)
-        {
-            b.linearDamping = b.linearDrag > 0f ? MathF.Pow(1f + dt * b.linearDrag, -share) : 1f;
-            b.angularDamping = b.angularDrag > 0f ? MathF.Pow(1f + dt * b.angularDrag, -share) : 1f;
-        }
+        bool jointed = activeJoints.Count > 0;
+        solver.Begin(awake, solverContacts, activeJoints, Settings, dt, substeps);
 
         for (int s = 0; s < substeps; s++)
         {
-            // Velocities from forces, gravity and damping.
-            foreach (var b in awake)
-            {
-                if (b.type != BodyType.Dynamic) continue;
-                Vector3 acc = b.force * b.invMass + b.acceleration;
-                if (b.useGravity) acc += gravity;
-                Vector3 v = (b.linearVelocity + acc * h) * b.linearMask;
-                Vector3 w = b.angularVelocity + (b.invInertiaWorld.Transform(b.torque) + b.angularAcceleration * b.angularMask) * h;
-                v *= b.linearDamping;
-                w *= b.angularDamping;
-                float wl = w.Length();
-                if (wl > b.maxAngularVelocity) w *= b.maxAngularVelocity / wl;
-                b.linearVelocity = v;
-                b.angularVelocity = w * b.angularMask;
-            }
+            solver.IntegrateVelocities(h);
 
-            foreach (var j in activeJoints) j.WarmStart();
-            foreach (var c in solverContacts) ContactSolver.WarmStart(c);
+            if (jointed)
+            {
+                solver.ToJointBodies();
+                foreach (var j in activeJoints) j.WarmStart();
+                solver.FromJointBodies();
+            }
+            solver.WarmStart();
 
             for (int it = 0; it < maxIterations; it++)
             {
-                foreach (var j in activeJoints) if (it < j.Iterations) j.Solve(h, true);
-                foreach (var c in solverContacts) if (it < c.Iterations) ContactSolver.Solve(c, contactSoft, invH, maxPush, true, ((s + it) & 1) != 0);
+                JointPass(it, h, true);
+                solver.Solve(it, contactSoft, invH, maxPush, true, ((s + it) & 1) != 0);
             }
 
-            // Positions.
-            foreach (var b in awake)
-            {
-                b.center += b.linearVelocity * h;
-                b.deltaPosition += b.linearVelocity * h;
-                if (b.angularVelocity != Vector3.Zero)
-                {
-                    b.orientation = MathUtil.Integrate(b.orientation, b.angularVelocity, h);
-                    b.deltaAngle += b.angularVelocity * h;
-                }
-            }
+            solver.IntegratePositions(h);
 
             for (int it = 0; it < maxIterations; it++)
             {
-                foreach (var j in activeJoints) if (it < j.Iterations) j.Solve(h, false);
-                foreach (var c in solverContacts) if (it < c.Iterations) ContactSolver.Solve(c, contactSoft, invH, maxPush, false, ((s + it) & 1) == 0);
+                JointPass(it, h, false);
+                solver.Solve(it, contactSoft, invH, maxPush, false, ((s + it) & 1) == 0);
             }
         }
 
-        foreach (var c in solverContacts) ContactSolver.Restitute(c, Settings.RestitutionThreshold);
+        solver.Restitute(Settings.RestitutionThreshold);
+        solver.End();
 
         float invDt = 1f / dt;
         foreach (var b in awake)
@@ -447,6 +418,15 @@ public sealed partial class PhysicsWorld
         // Forces handed to sleeping bodies are dropped too: a push wakes the body when it is given.
         foreach (var b in bodies)
             if (b.sleeping) b.force = b.torque = b.acceleration = b.angularAcceleration = Vector3.Zero;
+    }
+
+    /// <summary>One pass of the joints that ask for iteration <paramref name="it"/>, on the jointed bodies' own velocities.</summary>
+    void JointPass(int it, float h, bool useBias)
+    {
+        if (activeJoints.Count == 0) return;
+        solver.ToJointBodies();
+        foreach (var j in activeJoints) if (it < j.Iterations) j.Solve(h, useBias);
+        solver.FromJointBodies();
     }
 
     void ReportContacts()
