@@ -196,14 +196,25 @@ sealed class ContactSolver
         batchCount = batch;
     }
 
+    /// <summary>
+    /// Builds the rows of every batch: the inputs of each lane (anchors, directions, inverse inertia, velocities)
+    /// are gathered into vectors, and the cross products, inertia products and effective masses are worked
+    /// out for all lanes at once.
+    /// </summary>
     void Prepare(WorldSettings settings)
     {
-        float restSpeed2 = settings.StaticFrictionSpeed * settings.StaticFrictionSpeed;
+        var zero = Vector<float>.Zero;
+        var one = Vector<float>.One;
+        var tiny = new Vector<float>(1e-12f);
+        var restSpeed2 = new Vector<float>(settings.StaticFrictionSpeed * settings.StaticFrictionSpeed);
         for (int batch = 0; batch < batchCount; batch++)
         {
             ref WideManifold m = ref manifolds[batch];
             m = default;
-            for (int k = 0; k < MaxPoints; k++) points[batch * MaxPoints + k] = default;
+            Wide3 maskA = default, maskB = default, vA = default, wA = default, vB = default, wB = default;
+            Wide3 iA0 = default, iA1 = default, iA2 = default, iB0 = default, iB1 = default, iB2 = default;
+            Vector<float> mA = default, mB = default, staticFriction = default, dynamicFriction = default;
+            int most = 0;
             for (int lane = 0; lane < Width; lane++)
             {
                 Contact? c = laneContact[batch * Width + lane];
@@ -211,59 +222,87 @@ sealed class ContactSolver
                 int a = laneA[batch * Width + lane], b = laneB[batch * Width + lane];
                 Body ba = c.BodyA, bb = c.BodyB;
                 // A body without a slot does not move in the solver: it takes no impulse.
-                float mA = a != 0 ? ba.invMass : 0f, mB = b != 0 ? bb.invMass : 0f;
-                Vector3 maskA = ba.linearMask, maskB = bb.linearMask;
-                Vector3 imA = maskA * mA, imB = maskB * mB;
-                m.InvMassA.Set(lane, imA);
-                m.InvMassB.Set(lane, imB);
+                Wide3.Lane(ref mA, lane) = a != 0 ? ba.invMass : 0f;
+                Wide3.Lane(ref mB, lane) = b != 0 ? bb.invMass : 0f;
+                maskA.Set(lane, ba.linearMask);
+                maskB.Set(lane, bb.linearMask);
+                ref Matrix3 ia = ref invInertia[a], ib = ref invInertia[b];
+                iA0.Set(lane, ia.R0); iA1.Set(lane, ia.R1); iA2.Set(lane, ia.R2);
+                iB0.Set(lane, ib.R0); iB1.Set(lane, ib.R1); iB2.Set(lane, ib.R2);
+                // Velocities as the step begins (a non-moving body not in a slot has none of its own here).
+                vA.Set(lane, a != 0 ? bodies[a].Linear : ba.linearVelocity);
+                wA.Set(lane, a != 0 ? bodies[a].Angular : ba.angularVelocity);
+                vB.Set(lane, b != 0 ? bodies[b].Linear : bb.linearVelocity);
+                wB.Set(lane, b != 0 ? bodies[b].Angular : bb.angularVelocity);
                 Wide3.Lane(ref m.Restitution, lane) = c.Restitution;
                 Wide3.Lane(ref m.Iterations, lane) = c.Iterations;
+                Wide3.Lane(ref staticFriction, lane) = c.StaticFriction;
+                Wide3.Lane(ref dynamicFriction, lane) = c.DynamicFriction;
                 m.MaxIterations = Math.Max(m.MaxIterations, c.Iterations);
-                Matrix3 iA = invInertia[a], iB = invInertia[b];
-                // Velocities as the step begins (a non-moving body not in a slot has none).
-                Vector3 vA = a != 0 ? bodies[a].Linear : ba.linearVelocity, wA = a != 0 ? bodies[a].Angular : ba.angularVelocity;
-                Vector3 vB = b != 0 ? bodies[b].Linear : bb.linearVelocity, wB = b != 0 ? bodies[b].Angular : bb.angularVelocity;
-                bool atRest = true;
-                for (int k = 0; k < c.PointCount; k++)
+                most = Math.Max(most, c.PointCount);
+            }
+            m.InvMassA = maskA * mA;
+            m.InvMassB = maskB * mB;
+            Vector<int> atRest = default;
+            for (int k = 0; k < MaxPoints; k++)
+            {
+                ref WidePoint p = ref points[batch * MaxPoints + k];
+                p = default;
+                if (k >= most) continue;
+                Wide3 rA = default, rB = default, n = default, t1 = default, t2 = default;
+                for (int lane = 0; lane < Width; lane++)
                 {
+                    Contact? c = laneContact[batch * Width + lane];
+                    if (c == null || k >= c.PointCount) continue;
                     ref ContactPoint cp = ref c.Points[k];
-                    ref WidePoint p = ref points[batch * MaxPoints + k];
-                    Vector3 rA = cp.AnchorA, rB = cp.AnchorB, n = cp.Normal, t1 = cp.Tangent1, t2 = cp.Tangent2;
-                    Vector3 rnA = Vector3.Cross(rA, n), rnB = Vector3.Cross(rB, n);
-                    Vector3 rt1A = Vector3.Cross(rA, t1), rt1B = Vector3.Cross(rB, t1);
-                    Vector3 rt2A = Vector3.Cross(rA, t2), rt2B = Vector3.Cross(rB, t2);
-                    Vector3 inA = iA.Transform(rnA), inB = iB.Transform(rnB);
-                    Vector3 it1A = iA.Transform(rt1A), it1B = iB.Transform(rt1B);
-                    Vector3 it2A = iA.Transform(rt2A), it2B = iB.Transform(rt2B);
-                    p.Normal.Set(lane, n);
-                    p.Tangent1.Set(lane, t1);
-                    p.Tangent2.Set(lane, t2);
-                    p.RnA.Set(lane, rnA); p.RnB.Set(lane, rnB);
-                    p.Rt1A.Set(lane, rt1A); p.Rt1B.Set(lane, rt1B);
-                    p.Rt2A.Set(lane, rt2A); p.Rt2B.Set(lane, rt2B);
-                    p.InA.Set(lane, inA); p.InB.Set(lane, inB);
-                    p.It1A.Set(lane, it1A); p.It1B.Set(lane, it1B);
-                    p.It2A.Set(lane, it2A); p.It2B.Set(lane, it2B);
-                    Wide3.Lane(ref p.NormalMass, lane) = InverseOf(Linear(maskA, mA, maskB, mB, n) + Vector3.Dot(rnA, inA) + Vector3.Dot(rnB, inB));
-                    Wide3.Lane(ref p.Tangent1Mass, lane) = InverseOf(Linear(maskA, mA, maskB, mB, t1) + Vector3.Dot(rt1A, it1A) + Vector3.Dot(rt1B, it1B));
-                    Wide3.Lane(ref p.Tangent2Mass, lane) = InverseOf(Linear(maskA, mA, maskB, mB, t2) + Vector3.Dot(rt2A, it2A) + Vector3.Dot(rt2B, it2B));
+                    rA.Set(lane, cp.AnchorA);
+                    rB.Set(lane, cp.AnchorB);
+                    n.Set(lane, cp.Normal);
+                    t1.Set(lane, cp.Tangent1);
+                    t2.Set(lane, cp.Tangent2);
                     Wide3.Lane(ref p.NormalImpulse, lane) = cp.NormalImpulse;
                     Wide3.Lane(ref p.Tangent1Impulse, lane) = cp.Tangent1Impulse;
                     Wide3.Lane(ref p.Tangent2Impulse, lane) = cp.Tangent2Impulse;
                     Wide3.Lane(ref p.Separation, lane) = cp.Separation;
-                    Vector3 dv = vB + Vector3.Cross(wB, rB) - vA - Vector3.Cross(wA, rA);
-                    float vn = Vector3.Dot(dv, n);
-                    Wide3.Lane(ref p.RelativeVelocity, lane) = vn;
-                    if (k == 0) atRest = (dv - n * vn).LengthSquared() < restSpeed2;
                 }
-                Wide3.Lane(ref m.Friction, lane) = atRest ? c.StaticFriction : c.DynamicFriction;
+                p.Normal = n;
+                p.Tangent1 = t1;
+                p.Tangent2 = t2;
+                p.RnA = Wide3.Cross(rA, n); p.RnB = Wide3.Cross(rB, n);
+                p.Rt1A = Wide3.Cross(rA, t1); p.Rt1B = Wide3.Cross(rB, t1);
+                p.Rt2A = Wide3.Cross(rA, t2); p.Rt2B = Wide3.Cross(rB, t2);
+                p.InA = Transform(iA0, iA1, iA2, p.RnA); p.InB = Transform(iB0, iB1, iB2, p.RnB);
+                p.It1A = Transform(iA0, iA1, iA2, p.Rt1A); p.It1B = Transform(iB0, iB1, iB2, p.Rt1B);
+                p.It2A = Transform(iA0, iA1, iA2, p.Rt2A); p.It2B = Transform(iB0, iB1, iB2, p.Rt2B);
+                p.NormalMass = InverseOf(Linear(maskA, mA, maskB, mB, n) + Wide3.Dot(p.RnA, p.InA) + Wide3.Dot(p.RnB, p.InB), tiny, one, zero);
+                p.Tangent1Mass = InverseOf(Linear(maskA, mA, maskB, mB, t1) + Wide3.Dot(p.Rt1A, p.It1A) + Wide3.Dot(p.Rt1B, p.It1B), tiny, one, zero);
+                p.Tangent2Mass = InverseOf(Linear(maskA, mA, maskB, mB, t2) + Wide3.Dot(p.Rt2A, p.It2A) + Wide3.Dot(p.Rt2B, p.It2B), tiny, one, zero);
+                Wide3 dv = vB + Wide3.Cross(wB, rB) - vA - Wide3.Cross(wA, rA);
+                Vector<float> vn = Wide3.Dot(dv, n);
+                p.RelativeVelocity = vn;
+                if (k == 0)
+                {
+                    Wide3 vt = dv - n * vn;
+                    atRest = Vector.LessThan(Wide3.Dot(vt, vt), restSpeed2);
+                }
             }
+            m.Friction = Vector.ConditionalSelect(atRest, staticFriction, dynamicFriction);
         }
     }
 
-    static float Linear(Vector3 maskA, float mA, Vector3 maskB, float mB, Vector3 n) => Vector3.Dot(n * n, maskA) * mA + Vector3.Dot(n * n, maskB) * mB;
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static Wide3 Transform(in Wide3 r0, in Wide3 r1, in Wide3 r2, in Wide3 v) => new(Wide3.Dot(r0, v), Wide3.Dot(r1, v), Wide3.Dot(r2, v));
 
-    static float InverseOf(float k) => k > 1e-12f ? 1f / k : 0f;
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static Vector<float> Linear(in Wide3 maskA, Vector<float> mA, in Wide3 maskB, Vector<float> mB, in Wide3 n)
+    {
+        Wide3 nn = n * n;
+        return Wide3.Dot(nn, maskA) * mA + Wide3.Dot(nn, maskB) * mB;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static Vector<float> InverseOf(Vector<float> k, Vector<float> tiny, Vector<float> one, Vector<float> zero) =>
+        Vector.ConditionalSelect(Vector.GreaterThan(k, tiny), one / k, zero);
 
     /// <summary>Velocities of the moving bodies from their pushes, gravity and damping, over one sub-step of <paramref name="h"/> seconds.</summary>
     public void IntegrateVelocities(float h)

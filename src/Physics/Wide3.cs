@@ -28,6 +28,9 @@ struct Wide3
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Wide3 operator *(in Wide3 a, Vector<float> s) => new(a.X * s, a.Y * s, a.Z * s);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Wide3 Cross(in Wide3 a, in Wide3 b) => new(a.Y * b.Z - a.Z * b.Y, a.Z * b.X - a.X * b.Z, a.X * b.Y - a.Y * b.X);
+
     /// <summary>Component-wise product.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Wide3 operator *(in Wide3 a, in Wide3 b) => new(a.X * b.X, a.Y * b.Y, a.Z * b.Z);
