@@ -34,6 +34,7 @@ sealed class ContactSolver
 
     int[] laneA = new int[64], laneB = new int[64];
     Contact?[] laneContact = new Contact?[64];
+    int[] laneCounts = new int[8];
     WideManifold[] manifolds = new WideManifold[8];
     WidePoint[] points = new WidePoint[32];
     int batchCount;
@@ -172,6 +173,7 @@ sealed class ContactSolver
         Grow(ref laneA, batches * Width);
         Grow(ref laneB, batches * Width);
         Grow(ref laneContact, batches * Width);
+        Grow(ref laneCounts, batches);
         int next = 0, batch = 0;
         for (int k = 0; k <= Colours; k++)
         {
@@ -188,6 +190,7 @@ sealed class ContactSolver
                     laneA[at] = c != null ? Slot(c.BodyA) : 0;
                     laneB[at] = c != null ? Slot(c.BodyB) : 0;
                 }
+                laneCounts[batch] = take;
                 next += take;
                 left -= take;
                 batch++;
@@ -401,7 +404,7 @@ sealed class ContactSolver
     {
         vA = default; wA = default; vB = default; wB = default;
         int at = batch * Width;
-        for (int lane = 0; lane < Width; lane++)
+        for (int lane = 0, lanes = laneCounts[batch]; lane < lanes; lane++)
         {
             ref SolverBody a = ref bodies[laneA[at + lane]];
             ref SolverBody b = ref bodies[laneB[at + lane]];
@@ -417,7 +420,7 @@ sealed class ContactSolver
     {
         dp = default; daA = default; daB = default;
         int at = batch * Width;
-        for (int lane = 0; lane < Width; lane++)
+        for (int lane = 0, lanes = laneCounts[batch]; lane < lanes; lane++)
         {
             ref SolverBody a = ref bodies[laneA[at + lane]];
             ref SolverBody b = ref bodies[laneB[at + lane]];
@@ -431,9 +434,10 @@ sealed class ContactSolver
     void Scatter(int batch, in Wide3 vA, in Wide3 wA, in Wide3 vB, in Wide3 wB)
     {
         int at = batch * Width;
-        for (int lane = 0; lane < Width; lane++)
+        for (int lane = 0, lanes = laneCounts[batch]; lane < lanes; lane++)
         {
-            // Slot 0 and bodies that do not move come out as they went in: nothing changes their velocities.
+            // Bodies that do not move come out as they went in: nothing changes their velocities. Lanes past the
+            // batch's contacts hold nothing and are neither read nor written.
             int a = laneA[at + lane], b = laneB[at + lane];
             bodies[a].Linear = vA.Get(lane);
             bodies[a].Angular = wA.Get(lane);
