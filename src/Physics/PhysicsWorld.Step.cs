@@ -25,6 +25,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Contacts the solver worked on in the last step: those with a point that could close within the step.</summary>
     public int SolvedContactCount => solverContacts.Count;
 
+    /// <summary>Wall-clock time the last <see cref="Step"/> took, milliseconds; for profiling and the benches.</summary>
+    public double LastStepMilliseconds { get; private set; }
+
     /// <summary>Advances the world by <paramref name="dt"/> seconds in <see cref="WorldSettings.Substeps"/> sub-steps.</summary>
     public void Step(float dt)
     {
@@ -39,6 +42,7 @@ public sealed partial class PhysicsWorld
             Log(PhysicsLogLevel.Error, $"Step refused time step {dt}");
             return;
         }
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         stepDt = dt;
         stamp++;
 
@@ -54,6 +58,7 @@ public sealed partial class PhysicsWorld
         UpdateSleep(dt);
         CheckBounds();
         foreach (var b in bodies) b.teleported = false;
+        LastStepMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
     void WakeTouched()
