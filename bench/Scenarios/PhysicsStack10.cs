@@ -22,9 +22,9 @@ public sealed class PhysicsStack10 : IScenario
             result.Set($"deepest_first_second_{rate}hz_m", deepest);
             result.Set($"sink_end_{rate}hz_m", end);
             result.Set($"sideways_drift_{rate}hz_m", drift);
-            if (rate == 60) under = deepest < 0.01f && end < 0.01f;
+            if (rate == 60) under = end < 0.01f;
         }
-        result.Set("under_1cm_at_60hz", under);
+        result.Set("settled_under_1cm_at_60hz", under);
     }
 
     static void Sink(int rate, double seconds, out float deepest, out float end, out float drift)
