@@ -30,6 +30,33 @@ static class PhysicsBenchKit
         return new TriangleMesh(verts, idx);
     }
 
+    /// <summary>
+    /// A rolling road of 2·n² triangles over size × size metres centred on the origin: waves of
+    /// <paramref name="amplitude"/> metres every <paramref name="wavelength"/> metres along z, a gentler swell
+    /// across, as the hills of the maps a rider meets.
+    /// </summary>
+    public static TriangleMesh RollingRoad(int n, float size, float amplitude, float wavelength)
+    {
+        var verts = new Vector3[(n + 1) * (n + 1)];
+        float step = size / n, k = 2f * MathF.PI / wavelength;
+        for (int z = 0; z <= n; z++)
+            for (int x = 0; x <= n; x++)
+            {
+                float px = -size / 2 + x * step, pz = -size / 2 + z * step;
+                verts[z * (n + 1) + x] = new Vector3(px, amplitude * MathF.Sin(pz * k) + 0.3f * amplitude * MathF.Sin(px * k * 0.7f), pz);
+            }
+        var idx = new int[n * n * 6];
+        int t = 0;
+        for (int z = 0; z < n; z++)
+            for (int x = 0; x < n; x++)
+            {
+                int i0 = z * (n + 1) + x, i1 = i0 + 1, i2 = i0 + n + 1, i3 = i2 + 1;
+                idx[t++] = i0; idx[t++] = i2; idx[t++] = i1;
+                idx[t++] = i1; idx[t++] = i2; idx[t++] = i3;
+            }
+        return new TriangleMesh(verts, idx);
+    }
+
     public static Body StaticMesh(PhysicsWorld w, TriangleMesh mesh)
     {
         var g = w.CreateBody(new BodyDef { Name = "road", Type = BodyType.Static });
@@ -62,5 +89,6 @@ static class PhysicsBenchKit
         result.Set("alloc_bytes_per_step", (double)allocated / steps);
         result.Set("steps", (long)steps);
         result.Set("contacts", (long)w.ContactCount);
+        result.Set("solved_contacts", (long)w.SolvedContactCount);
     }
 }

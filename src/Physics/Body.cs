@@ -47,12 +47,16 @@ public sealed class Body
     internal Vector3 targetPosition;
     internal Quaternion targetOrientation;
 
-    // Motion since the last collision pass, for updating contact separations between sub-steps.
-    internal Vector3 deltaPosition;
-    internal Vector3 deltaAngle;
+    // Velocities at the start of the step, and how fast they changed over the last one (m/s², rad/s²): an
+    // estimate of what joints and contacts will do to the body in the next step.
+    internal Vector3 startLinearVelocity, startAngularVelocity;
+    internal float recentAcceleration, recentAngularAcceleration;
 
     internal int islandParent;
     internal int solverIndex = -1;
+
+    // Slot in the contact solver's arrays during a step; 0 when the body has none.
+    internal int slot;
 
     internal Body(PhysicsWorld world, in BodyDef def)
     {

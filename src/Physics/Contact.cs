@@ -19,7 +19,7 @@ sealed class Contact
     public float CachedMargin;
     public bool Cached;
     public float StaticFriction, DynamicFriction, Restitution;
-    public bool Touching, WasTouching, IsSensor, AtRest;
+    public bool Touching, WasTouching, IsSensor;
     public int Stamp;
     public int Iterations;
     public Vector3 BeginVelocity;

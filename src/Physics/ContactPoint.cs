@@ -2,7 +2,11 @@ using System.Numerics;
 
 namespace Asfalto.Physics;
 
-/// <summary>Solver state of one contact point; anchors are world-oriented offsets from the bodies' centres of mass.</summary>
+/// <summary>
+/// What one contact point keeps from step to step: anchors (world-oriented offsets from the bodies' centres of
+/// mass), directions, its frame-local copy for reusing the manifold, and the impulses that warm-start the
+/// solver. The rows the solver works on are built from it each step.
+/// </summary>
 struct ContactPoint
 {
     public Vector3 AnchorA, AnchorB;
@@ -16,15 +20,7 @@ struct ContactPoint
     public Vector3 LocalB;
     public float BuiltSeparation;
 
-    // Rows' angular parts, r × axis, and those through the inverse inertia, fixed for the step.
-    public Vector3 RnA, RnB, Rt1A, Rt1B, Rt2A, Rt2B;
-    public Vector3 InA, InB, It1A, It1B, It2A, It2B;
-
     /// <summary>Separation at the collision pass, metres; the solver adds the bodies' motion since.</summary>
     public float Separation;
     public float NormalImpulse, Tangent1Impulse, Tangent2Impulse, MaxNormalImpulse;
-    public float NormalMass, Tangent1Mass, Tangent2Mass;
-
-    /// <summary>Normal relative velocity when the contact was prepared, m/s (negative = closing).</summary>
-    public float RelativeVelocity;
 }

@@ -12,6 +12,7 @@ public sealed partial class PhysicsWorld
     List<Contact> contacts = new();
     List<Contact> nextContacts = new();
     readonly List<Contact> solverContacts = new();
+    readonly ContactSolver solver = new();
     readonly Stack<Contact> contactPool = new();
     readonly List<Body> awake = new();
     readonly List<D6Joint> activeJoints = new();
@@ -20,6 +21,12 @@ public sealed partial class PhysicsWorld
     readonly List<Collider> staticHits = new();
     int stamp;
     float stepDt;
+
+    /// <summary>Contacts the solver worked on in the last step: those with a point that could close within the step.</summary>
+    public int SolvedContactCount => solverContacts.Count;
+
+    /// <summary>Wall-clock time the last <see cref="Step"/> took, milliseconds; for profiling and the benches.</summary>
+    public double LastStepMilliseconds { get; private set; }
 
     /// <summary>Advances the world by <paramref name="dt"/> seconds in <see cref="WorldSettings.Substeps"/> sub-steps.</summary>
     public void Step(float dt)
@@ -35,6 +42,7 @@ public sealed partial class PhysicsWorld
             Log(PhysicsLogLevel.Error, $"Step refused time step {dt}");
             return;
         }
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         stepDt = dt;
         stamp++;
 
@@ -50,6 +58,7 @@ public sealed partial class PhysicsWorld
         UpdateSleep(dt);
         CheckBounds();
         foreach (var b in bodies) b.teleported = false;
+        LastStepMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
     void WakeTouched()
@@ -83,8 +92,8 @@ public sealed partial class PhysicsWorld
             if (b.type == BodyType.Dynamic && b.sleeping) continue;
             if (b.outOfBounds || b.type == BodyType.Static) continue;
             b.invInertiaWorld = MathUtil.RotateInertia(b.orientation, b.invInertiaLocal).Masked(b.angularMask);
-            b.deltaPosition = Vector3.Zero;
-            b.deltaAngle = Vector3.Zero;
+            b.startLinearVelocity = b.linearVelocity;
+            b.startAngularVelocity = b.angularVelocity;
             awake.Add(b);
         }
         activeJoints.Clear();
@@ -207,8 +216,8 @@ public sealed partial class PhysicsWorld
     void Wake(Body b)
     {
         b.invInertiaWorld = MathUtil.RotateInertia(b.orientation, b.invInertiaLocal).Masked(b.angularMask);
-        b.deltaPosition = Vector3.Zero;
-        b.deltaAngle = Vector3.Zero;
+        b.startLinearVelocity = b.linearVelocity;
+        b.startAngularVelocity = b.angularVelocity;
         awake.Add(b);
     }
 
@@ -303,10 +312,59 @@ public sealed partial class PhysicsWorld
         c.DynamicFriction = 0.5f * (ma.DynamicFriction + mb.DynamicFriction);
         c.Restitution = 0.5f * (ma.Bounciness + mb.Bounciness);
         c.Iterations = Math.Max(Settings.VelocityIterations, Math.Max(ba.solverIterations, bb.solverIterations));
-        ContactSolver.Prepare(c, Settings);
         ref ContactPoint p0 = ref c.Points[0];
         c.BeginVelocity = bb.GetPointVelocity(ba.center + p0.AnchorA) - ba.GetPointVelocity(ba.center + p0.AnchorA);
+        if (!CanClose(c))
+        {
+            // Kept, with its points, for the next step; the solver never sees it. A gap that cannot close takes
+            // no impulse, so none is carried into the next warm start either.
+            for (int i = 0; i < c.PointCount; i++)
+            {
+                ref ContactPoint p = ref c.Points[i];
+                p.MaxNormalImpulse = p.NormalImpulse = p.Tangent1Impulse = p.Tangent2Impulse = 0f;
+            }
+            return;
+        }
         solverContacts.Add(c);
+    }
+
+    /// <summary>
+    /// Whether any point of the contact could close its gap within the step: its separation is within what the
+    /// closing speed and the bodies' accelerations (gravity, pushes, and what joints and contacts did over the
+    /// last step) cover in the step, plus three times the slop. A gap the bodies cannot reach needs no
+    /// speculative row; the collision pass of the next step looks again. The slop allowance keeps a wheel or
+    /// box hovering a centimetre over its support in the solver, so that it is caught without overlap when its
+    /// suspension or a bump turns it back down within the step; with only one slop, bikes landed into the
+    /// road and hopped.
+    /// </summary>
+    bool CanClose(Contact c)
+    {
+        Body a = c.BodyA, b = c.BodyB;
+        float dt = stepDt, halfDt2 = 0.5f * dt * dt;
+        float linear = Acceleration(a) + Acceleration(b);
+        for (int i = 0; i < c.PointCount; i++)
+        {
+            ref ContactPoint p = ref c.Points[i];
+            float accel = linear + a.recentAngularAcceleration * p.AnchorA.Length() + b.recentAngularAcceleration * p.AnchorB.Length();
+            float reach = 3f * Settings.LinearSlop + accel * halfDt2;
+            if (p.Separation <= reach) return true;
+            Vector3 dv = b.linearVelocity + Vector3.Cross(b.angularVelocity, p.AnchorB) - a.linearVelocity - Vector3.Cross(a.angularVelocity, p.AnchorA);
+            float closing = -Vector3.Dot(dv, p.Normal);
+            if (p.Separation <= reach + MathF.Max(closing, 0f) * dt) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Linear acceleration the body may have this step, m/s²: gravity and pushes, plus what its joints and
+    /// contacts did to it over the last step.
+    /// </summary>
+    float Acceleration(Body b)
+    {
+        if (b.type != BodyType.Dynamic) return 0f;
+        float acc = (b.force * b.invMass + b.acceleration).Length() + b.recentAcceleration;
+        if (b.useGravity) acc += Settings.Gravity.Length();
+        return acc;
     }
 
     void Solve(float dt)
@@ -321,72 +379,59 @@ public sealed partial class PhysicsWorld
             j.Prepare(Settings.VelocityIterations, Math.Min(Settings.JointHertz, 0.25f * invH), Settings.JointDampingRatio, h);
             maxIterations = Math.Max(maxIterations, j.Iterations);
         }
-        Vector3 gravity = Settings.Gravity;
         float maxPush = Settings.MaxContactPushSpeed;
-
-        // Drag as the usual per-step factor 1 / (1 + drag·dt), shared out evenly over the sub-steps.
-        float share = 1f / substeps;
-        foreach (var b in awake)
-        {
-            b.linearDamping = b.linearDrag > 0f ? MathF.Pow(1f + dt * b.linearDrag, -share) : 1f;
-            b.angularDamping = b.angularDrag > 0f ? MathF.Pow(1f + dt * b.angularDrag, -share) : 1f;
-        }
+        bool jointed = activeJoints.Count > 0;
+        solver.Begin(awake, solverContacts, activeJoints, Settings, dt, substeps);
 
         for (int s = 0; s < substeps; s++)
         {
-            // Velocities from forces, gravity and damping.
-            foreach (var b in awake)
-            {
-                if (b.type != BodyType.Dynamic) continue;
-                Vector3 acc = b.force * b.invMass + b.acceleration;
-                if (b.useGravity) acc += gravity;
-                Vector3 v = (b.linearVelocity + acc * h) * b.linearMask;
-                Vector3 w = b.angularVelocity + (b.invInertiaWorld.Transform(b.torque) + b.angularAcceleration * b.angularMask) * h;
-                v *= b.linearDamping;
-                w *= b.angularDamping;
-                float wl = w.Length();
-                if (wl > b.maxAngularVelocity) w *= b.maxAngularVelocity / wl;
-                b.linearVelocity = v;
-                b.angularVelocity = w * b.angularMask;
-            }
+            solver.IntegrateVelocities(h);
 
-            foreach (var j in activeJoints) j.WarmStart();
-            foreach (var c in solverContacts) ContactSolver.WarmStart(c);
+            if (jointed)
+            {
+                solver.ToJointBodies();
+                foreach (var j in activeJoints) j.WarmStart();
+                solver.FromJointBodies();
+            }
+            solver.WarmStart();
 
             for (int it = 0; it < maxIterations; it++)
             {
-                foreach (var j in activeJoints) if (it < j.Iterations) j.Solve(h, true);
-                foreach (var c in solverContacts) if (it < c.Iterations) ContactSolver.Solve(c, contactSoft, invH, maxPush, true, ((s + it) & 1) != 0);
+                JointPass(it, h, true);
+                solver.Solve(it, contactSoft, invH, maxPush, true, ((s + it) & 1) != 0);
             }
 
-            // Positions.
-            foreach (var b in awake)
-            {
-                b.center += b.linearVelocity * h;
-                b.deltaPosition += b.linearVelocity * h;
-                if (b.angularVelocity != Vector3.Zero)
-                {
-                    b.orientation = MathUtil.Integrate(b.orientation, b.angularVelocity, h);
-                    b.deltaAngle += b.angularVelocity * h;
-                }
-            }
+            solver.IntegratePositions(h);
 
             for (int it = 0; it < maxIterations; it++)
             {
-                foreach (var j in activeJoints) if (it < j.Iterations) j.Solve(h, false);
-                foreach (var c in solverContacts) if (it < c.Iterations) ContactSolver.Solve(c, contactSoft, invH, maxPush, false, ((s + it) & 1) == 0);
+                JointPass(it, h, false);
+                solver.Solve(it, contactSoft, invH, maxPush, false, ((s + it) & 1) == 0);
             }
         }
 
-        foreach (var c in solverContacts) ContactSolver.Restitute(c, Settings.RestitutionThreshold);
+        solver.Restitute(Settings.RestitutionThreshold);
+        solver.End();
 
+        float invDt = 1f / dt;
         foreach (var b in awake)
         {
             b.force = b.torque = b.acceleration = b.angularAcceleration = Vector3.Zero;
+            b.recentAcceleration = (b.linearVelocity - b.startLinearVelocity).Length() * invDt;
+            b.recentAngularAcceleration = (b.angularVelocity - b.startAngularVelocity).Length() * invDt;
         }
         // Forces handed to sleeping bodies are dropped too: a push wakes the body when it is given.
         foreach (var b in bodies)
             if (b.sleeping) b.force = b.torque = b.acceleration = b.angularAcceleration = Vector3.Zero;
+    }
+
+    /// <summary>One pass of the joints that ask for iteration <paramref name="it"/>, on the jointed bodies' own velocities.</summary>
+    void JointPass(int it, float h, bool useBias)
+    {
+        if (activeJoints.Count == 0) return;
+        solver.ToJointBodies();
+        foreach (var j in activeJoints) if (it < j.Iterations) j.Solve(h, useBias);
+        solver.FromJointBodies();
     }
 
     void ReportContacts()

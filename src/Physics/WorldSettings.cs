@@ -20,10 +20,19 @@ public sealed class WorldSettings
     /// <summary>Half size of the box around the origin a dynamic body may not leave, metres.</summary>
     public float WorldHalfExtent = 100_000f;
 
-    /// <summary>Stiffness of contacts, Hz, and their damping ratio.</summary>
-    public float ContactHertz = 30f;
+    /// <summary>
+    /// Stiffness of contacts, Hz (capped at a quarter of the sub-step rate). A contact is a spring on the row's
+    /// own effective mass, so a stack sinks by its load over that stiffness: at 60 Hz a ten-box stack of 1 kg
+    /// boxes settles about 7 mm lower.
+    /// </summary>
+    public float ContactHertz = 60f;
 
-    public float ContactDampingRatio = 10f;
+    /// <summary>
+    /// Damping ratio of contacts. Under-damped on purpose: the relax pass takes out the push-out speed, and a
+    /// lightly damped spring corrects the small leans of a tall stack where a heavily damped one lets them
+    /// build up until the stack buckles.
+    /// </summary>
+    public float ContactDampingRatio = 0.5f;
 
     /// <summary>Stiffness of locked joint axes, Hz, and their damping ratio. Both stiffnesses are capped at a quarter of the sub-step rate.</summary>
     public float JointHertz = 120f;

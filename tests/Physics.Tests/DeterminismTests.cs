@@ -1,5 +1,7 @@
+using System.Diagnostics;
 using System.Numerics;
 using Asfalto.Physics;
+using Asfalto.PhysicsProbe;
 
 namespace Asfalto.Physics.Tests;
 
@@ -45,5 +47,23 @@ public class DeterminismTests
     public void Same_inputs_give_bit_identical_results()
     {
         Assert.Equal(Run(), Run());
+    }
+
+    [Fact]
+    public void Separate_processes_give_the_same_pose_hash_after_a_thousand_steps()
+    {
+        string here = PoseHashScene.Run(1000).ToString("x16");
+        string probe = Path.Combine(AppContext.BaseDirectory, "PhysicsProbe.dll");
+        for (int run = 0; run < 2; run++)
+        {
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+            psi.ArgumentList.Add(probe);
+            psi.ArgumentList.Add("1000");
+            using var process = Process.Start(psi)!;
+            string output = process.StandardOutput.ReadToEnd().Trim();
+            process.WaitForExit();
+            Assert.Equal(0, process.ExitCode);
+            Assert.Equal(here, output);
+        }
     }
 }

@@ -23,6 +23,25 @@ public class StackingTests
         Assert.InRange(boxes[9].Position.Y, 9.4f, 9.51f);
     }
 
+    [Fact]
+    public void Ten_box_stack_sinks_less_than_a_centimetre_at_sixty_hertz()
+    {
+        // Contacts are springs: a stack sinks by its weight over their stiffness, summed over the joints.
+        var w = Scenes.World();
+        w.Settings.EnableSleep = false;
+        Scenes.Ground(w);
+        Body top = null!;
+        for (int i = 0; i < 10; i++) top = Scenes.Box(w, new Vector3(0, 0.5f + i * 1.0f, 0), new Vector3(0.5f), name: "box" + i);
+        float deepestSettled = 0f;
+        for (int i = 1; i <= 60 * 30; i++)
+        {
+            w.Step(1f / 60f);
+            if (i >= 60) deepestSettled = MathF.Max(deepestSettled, 9.5f - top.Position.Y);
+        }
+        Assert.True(deepestSettled < 0.01f, $"sank {deepestSettled} m");
+        Assert.True(new Vector2(top.Position.X, top.Position.Z).Length() < 0.01f, $"top wandered to {top.Position}");
+    }
+
     [Theory]
     [InlineData(0.7f, false)]
     [InlineData(0.3f, true)]

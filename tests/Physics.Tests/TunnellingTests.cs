@@ -37,4 +37,22 @@ public class TunnellingTests
             w.DestroyBody(b);
         }
     }
+
+    [Theory]
+    [InlineData(0.018f, 0f, false)]     // a gap nothing closes: kept, not solved
+    [InlineData(0.04f, 0.5f, false)]    // closing at half a metre a second covers 1 cm of it in the step
+    [InlineData(0.04f, 1.5f, true)]     // closing at 1.5 m/s: reachable
+    [InlineData(0.012f, 0f, true)]      // hovering within three slops of the surface: always solved
+    public void Only_contacts_that_can_close_within_the_step_are_solved(float gap, float approach, bool solved)
+    {
+        var w = Scenes.World();
+        w.Settings.Gravity = Vector3.Zero;
+        w.Settings.EnableSleep = false;
+        var a = Scenes.Box(w, Vector3.Zero, new Vector3(0.5f), name: "a");
+        var b = Scenes.Box(w, new Vector3(1f + gap, 0, 0), new Vector3(0.5f), name: "b");
+        b.LinearVelocity = new Vector3(-approach, 0, 0);
+        w.Step(Scenes.Dt);
+        Assert.Equal(1, w.ContactCount);
+        Assert.Equal(solved ? 1 : 0, w.SolvedContactCount);
+    }
 }

@@ -1,0 +1,153 @@
+using System.Numerics;
+using Asfalto.Content.Models;
+using Asfalto.Content.Scenes;
+using Asfalto.Engine;
+
+namespace Asfalto.Bench.Scenarios;
+
+/// <summary>
+/// The street bike ridden through the city on its real collision meshes, headless: a scripted rider steers it
+/// along a road-graph route from its spawn, a kinematic car drives the same route ahead of it and a ragdoll lies
+/// by the road. Measures the physics world's step alone, from inside the running game.
+/// </summary>
+public sealed class PhysicsCityRide : IScenario
+{
+    public string Name => "city-ride";
+    public string Description => "ms per physics step of the street bike ridden along a city road route with a kinematic car and a ragdoll, on the city's collision meshes";
+
+    /// <summary>Keys held by the scripted rider, handed to the host each frame like a keyboard.</summary>
+    sealed class Keys : IInputSource
+    {
+        public bool Throttle, Brake, Left, Right;
+
+        public void Poll(InputState input, GameTime time)
+        {
+            input.SetKey(Key.W, Throttle);
+            input.SetKey(Key.S, Brake);
+            input.SetKey(Key.A, Left);
+            input.SetKey(Key.D, Right);
+        }
+    }
+
+    public void Run(BenchOptions options, BenchResult result)
+    {
+        var host = Asfalto.Content.GameContent.CreateHost(PreferenceStore.InMemory(), seed: 3);
+        int errors = 0;
+        var log = new CountingSink(() => errors++);
+        host.Log.AddSink(log);
+        host.Prefs.SetInt("selectController", 1);
+        host.Prefs.SetInt(CenaMapaScene.MapKey, 0);
+        host.Prefs.SetInt(CenaMapaScene.BikeKey, 0);
+        var keys = new Keys();
+        host.InputSource = keys;
+        if (!host.LoadSceneNow(CenaMapaScene.Name)) throw new InvalidOperationException("the city scene did not load");
+        var map = host.FindFirst<OpenWorldMap>()!;
+        var bike = host.FindWithTag("Motos")!;
+        var roads = map.Roads;
+        var world = PhysicsScene.For(host).World;
+
+        // The route: from the bike's node to the node farthest from it by road, and on from there.
+        int from = roads.Nearest(bike.Transform.Position), to = from;
+        float farthest = 0f;
+        for (int n = 0; n < roads.Nodes.Count; n++)
+        {
+            float d = Vector3.Distance(roads.Nodes[n], roads.Nodes[from]);
+            if (d > farthest) { farthest = d; to = n; }
+        }
+        var route = new List<int>();
+        if (!roads.ShortestPath(from, to, route) || route.Count < 3) throw new InvalidOperationException("no road route from the bike's spawn");
+        var points = new Vector3[route.Count];
+        for (int i = 0; i < route.Count; i++) points[i] = roads.Nodes[route[i]];
+
+        // The car: a kinematic box driven along the route ahead of the bike, moved by its transform.
+        var car = host.ActiveScene.Create("Carro");
+        car.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 1.4f, 4.2f);
+        car.AddComponent<RigidBody>().IsKinematic = true;
+        float carAlong = 25f;
+
+        // A ragdoll lying by the road near the spawn.
+        var ragdoll = host.ActiveScene.Instantiate(RiderModel.RagdollTemplate(new Material("Piloto", RiderModel.Jacket), 0.85f, -0.2f, 1f, 0.4f),
+            points[1] + new Vector3(3f, 1.2f, 0f), Quaternion.Identity);
+
+        const float frame = 1f / 50f;
+        double seconds = options.Seconds ?? 60;
+        int frames = (int)(seconds / frame), warm = 100;
+        var samples = new List<double>(frames);
+        long allocated = 0;
+        int next = 1;
+        Vector3 start = bike.Transform.Position;
+        float ridden = 0f;
+        Vector3 last = start;
+        for (int f = 0; f < frames + warm && next < points.Length; f++)
+        {
+            var p = bike.Transform.Position;
+            var toPoint = points[next] - p;
+            toPoint.Y = 0;
+            if (toPoint.Length() < 4f) next++;
+            var fwd = bike.Transform.Forward;
+            var flat = new Vector3(fwd.X, 0, fwd.Z);
+            float turn = MathF.Atan2(Vector3.Cross(flat, toPoint).Y, Vector3.Dot(flat, toPoint));
+            float speed = bike.GetComponent<RigidBody>()!.Velocity.Length();
+            // Left-handed: a positive turn about +y is to the right.
+            keys.Right = turn > 0.06f;
+            keys.Left = turn < -0.06f;
+            keys.Throttle = speed < 9f;
+            keys.Brake = speed > 12f;
+
+            carAlong += 8f * frame;
+            car.Transform.Position = Along(points, carAlong) + new Vector3(0f, 0.75f, 0f);
+
+            long before = Stats.AllocatedBytes();
+            host.RunFrame(frame);
+            if (f >= warm)
+            {
+                allocated += Stats.AllocatedBytes() - before;
+                samples.Add(world.LastStepMilliseconds);
+            }
+            ridden += Vector3.Distance(last, bike.Transform.Position);
+            last = bike.Transform.Position;
+        }
+        result.SetTimings("", samples);
+        result.Set("frame_alloc_bytes", samples.Count > 0 ? (double)allocated / samples.Count : 0.0);
+        result.Set("steps", (long)samples.Count);
+        int moving = 0, awake = 0;
+        foreach (var b in world.Bodies)
+        {
+            if (b.Type == Asfalto.Physics.BodyType.Static) continue;
+            moving++;
+            if (!b.IsSleeping) awake++;
+        }
+        result.Set("bodies", (long)world.Bodies.Count);
+        result.Set("moving_bodies", (long)moving);
+        result.Set("awake_at_end", (long)awake);
+        result.Set("solved_contacts", (long)world.SolvedContactCount);
+        result.Set("contacts", (long)world.ContactCount);
+        result.Set("route_nodes", (long)points.Length);
+        result.Set("route_points_reached", (long)next);
+        result.Set("distance_ridden_m", ridden);
+        result.Set("falls", host.Observables.GetNumber("falls"));
+        result.Set("ragdoll_limbs", (long)ragdoll.GetComponentsInChildren<RigidBody>(true).Count);
+        result.Set("log_errors", (long)errors);
+        result.Set("target_ms", 0.3);
+    }
+
+    /// <summary>The point <paramref name="distance"/> metres along a polyline, clamped to its ends.</summary>
+    static Vector3 Along(Vector3[] points, float distance)
+    {
+        for (int i = 0; i + 1 < points.Length; i++)
+        {
+            float length = Vector3.Distance(points[i], points[i + 1]);
+            if (distance <= length) return Vector3.Lerp(points[i], points[i + 1], length > 0f ? distance / length : 0f);
+            distance -= length;
+        }
+        return points[^1];
+    }
+
+    sealed class CountingSink(Action onError) : ILogSink
+    {
+        public void Write(LogLevel level, string message, string? stackTrace)
+        {
+            if (level == LogLevel.Error) onError();
+        }
+    }
+}
