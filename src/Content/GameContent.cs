@@ -16,6 +16,7 @@ public static class GameContent
         list.Add(CenaMapaScene.Name, CenaMapaScene.Build);
         // A developer scene, not in the player's menus.
         list.Add(InterfaceGalleryScene.Name, InterfaceGalleryScene.Build);
+        list.Add(AdsExemploScene.Name, AdsExemploScene.Build);
         return list;
     }
 
