@@ -20,6 +20,8 @@ static class AdArtPainter
 
     public static void Paint(AdArt art, Rectangle r)
     {
+        // Whole pixels, so the gradients (drawn at integer corners) and the shapes meet.
+        r = new Rectangle(MathF.Floor(r.X), MathF.Floor(r.Y), MathF.Ceiling(r.Width), MathF.Ceiling(r.Height));
         Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
         switch (art)
         {

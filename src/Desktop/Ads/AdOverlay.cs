@@ -82,7 +82,7 @@ public static class AdOverlay
     }
 
     /// <summary>The card's rectangle and its close button's, window pixels.</summary>
-    internal static (Rectangle Card, Rectangle Close) Layout(int width, int height)
+    public static (Rectangle Card, Rectangle Close) Layout(int width, int height)
     {
         float u = Math.Min(width / 1920f, height / 1080f);
         float w = MathF.Min(width * 0.86f, 1500f * u), h = MathF.Min(height * 0.86f, 900f * u);
@@ -133,7 +133,7 @@ public static class AdOverlay
             : (rewarded ? RewardIn : CloseIn)[Math.Clamp((int)Math.Ceiling(remaining), 0, CloseIn.Length - 1)];
         fonts.Draw(status, bottom, 36f * u, true, TextAlignment.MiddleLeft, over && rewarded ? Green : Yellow);
         if (rewarded && !over)
-            fonts.Draw("Feche antes e fica sem prêmio", bottom, 28f * u, false, TextAlignment.MiddleRight, SubText);
+            fonts.Draw("Assista até o fim para ganhar", bottom, 28f * u, false, TextAlignment.MiddleRight, SubText);
 
         if (duration > 0)
         {
@@ -164,9 +164,9 @@ public static class AdOverlay
         fonts.Draw(advert.Title, new UiRect(left, rect.Y + h * 0.12f, right - left, h * 0.42f), h * 0.34f, true, TextAlignment.UpperLeft, Dark);
         fonts.Draw(advert.Tagline, new UiRect(left, rect.Y + h * 0.56f, right - left, h * 0.34f), h * 0.25f, false, TextAlignment.UpperLeft, Hex(0x3B3F45));
         // The mark that says it is an advert, in the corner.
-        var mark = new Rectangle(rect.X + rect.Width - h * 0.62f, rect.Y, h * 0.62f, h * 0.26f);
+        var mark = new Rectangle(rect.X + rect.Width - h * 1.15f, rect.Y, h * 1.15f, h * 0.3f);
         Raylib.DrawRectangleRec(mark, Yellow);
-        fonts.Draw("Anúncio", new UiRect(mark.X, mark.Y, mark.Width, mark.Height), h * 0.16f, true, TextAlignment.MiddleCenter, Dark);
+        fonts.Draw("Anúncio", new UiRect(mark.X, mark.Y, mark.Width, mark.Height), h * 0.2f, true, TextAlignment.MiddleCenter, Dark);
         Raylib.DrawRectangleLinesEx(rect, MathF.Max(1f, h * 0.03f), Hex(0xC9C2B3));
     }
 
