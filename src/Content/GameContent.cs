@@ -28,6 +28,7 @@ public static class GameContent
         (11, CenaCityScene.Name, CenaCityScene.Build),
         (12, CenaPistaScene.Name, CenaPistaScene.Build),
         (13, SceneMobileScene.Name, SceneMobileScene.Build),
+        (14, AdsExemploScene.Name, AdsExemploScene.Build),
     ];
 
     /// <summary>Developer scenes, reached with --scene only: the demo street and the UI kit's gallery.</summary>

@@ -60,7 +60,7 @@ public static class WindowedMode
         var audio = new AudioMixer(host.Log, openDevice: cl.ScreenshotPath == null);
 
         var devices = new DeviceInput();
-        host.InputSource = script ?? devices;
+        host.InputSource = Ads.AdOverlay.Wrap(host, script ?? devices);
         host.LoadSceneNow(scene);
         StoreResetNotice.ShowIfNeeded(host);
 
@@ -88,6 +88,7 @@ public static class WindowedMode
             renderer.Draw(host, w, h);
             titleCard.Draw(host, w, h);
             ui.Draw(host, w, h);
+            Ads.AdOverlay.Draw(host, w, h);
             if (showFps) DrawFps(renderer);
             if (lastFrame || Raylib.IsKeyPressed(KeyboardKey.F9))
             {

@@ -14,5 +14,6 @@ public static class CenaCityScene
         var map = CityMap.Build(scene);
         CenaMapaScene.Ride(scene, map);
         CityLife.CityLifeRig.Build(scene, map);
+        AdsRig.Build(scene);
     }
 }

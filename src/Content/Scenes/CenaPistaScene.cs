@@ -29,12 +29,14 @@ public static class CenaPistaScene
         if (spec == null)
         {
             RidingSets.Build(scene, StuntTrack.Spawn - new Vector3(0f, StuntTrack.Spawn.Y, 0f), 0f, 900f, RidingSets.Choice.IdBike);
+            AdsRig.Build(scene);
             return null;
         }
         var bike = Bikes.Build(scene, spec, StuntTrack.Spawn - new Vector3(0f, StuntTrack.Spawn.Y, 0f));
         bike.Body.AddComponent<RideObservables>();
         var rig = RidingRig.Build(scene, bike);
         RidingHudBuilder.Build(scene, bike, rig);
+        AdsRig.Build(scene);
         return bike;
     }
 }

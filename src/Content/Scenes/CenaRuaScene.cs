@@ -13,5 +13,6 @@ public static class CenaRuaScene
         SceneLighting.SunAndSky(scene, LightingPreset.Afternoon);
         var map = CityMap.Build(scene);
         CenaMapaScene.Ride(scene, map, RidingSets.Choice.SelectedCarID);
+        AdsRig.Build(scene);
     }
 }

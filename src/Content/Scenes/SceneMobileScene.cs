@@ -13,5 +13,6 @@ public static class SceneMobileScene
         SceneLighting.SunAndSky(scene, LightingPreset.Afternoon);
         var map = CityMap.Build(scene);
         CenaMapaScene.Ride(scene, map, RidingSets.Choice.Shop);
+        AdsRig.Build(scene);
     }
 }

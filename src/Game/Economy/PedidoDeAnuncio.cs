@@ -5,7 +5,7 @@ using Asfalto.Engine;
 public class PedidoDeAnuncio : Behaviour
 {
     public string operacao = "UnlockedMoto";
-    Behaviour? adsManager;
+    AdsManager? adsManager;
 
     protected override void Start() => adsManager = AnuncioRecompensado.Encontrar(Scene);
 

@@ -9,7 +9,7 @@ public class SelectSkin : Behaviour
     public const string Apagada = "desativado";
 
     public List<SceneObject> skins = new();
-    public Behaviour? adManagerSt;
+    public AdsManager? adManagerSt;
     public List<float> custodointem = new();
     public AudioSource? comprei;
 

@@ -20,8 +20,7 @@ public class MotoStatus : Behaviour
     MotoController motoController = null!;
     RigidBody rb = null!;
     public SceneObject? paymotos;
-    // The ad glue that asks for an advert from the second fall on arrives in a later change; until then
-    // PedirAnuncioDaQueda only says that nobody receives the request.
+    AdsManager? admanagerRewardSt;
     public int countDead;
 
     BoxCollider? bodyBox;
@@ -35,6 +34,7 @@ public class MotoStatus : Behaviour
         motoController = GetComponent<MotoController>()!;
         rb = GetComponent<RigidBody>()!;
         bodyBox = GetComponent<BoxCollider>();
+        admanagerRewardSt = Scene.FindFirst<AdsManager>();
         StartStand(onBike ? 1 : 0);
     }
 
@@ -142,7 +142,8 @@ public class MotoStatus : Behaviour
     // With no ad glue in the scene the request is skipped, so that the fall still completes.
     void PedirAnuncioDaQueda()
     {
-        Log.Warning("AdsManager ausente: anúncio da queda ignorado");
+        if (admanagerRewardSt != null) admanagerRewardSt.WatchAdDead();
+        else Log.Warning("AdsManager ausente: anúncio da queda ignorado");
     }
 
     IEnumerator ResetPositionPlayerMoto()

@@ -180,6 +180,8 @@ public class WholeRideTests
     public void A_second_fall_skips_the_advert_with_a_warning_and_completes_once()
     {
         var ride = new TrackRide();
+        // A scene without its ad glue: the rider status finds it at start, and it is gone by the fall.
+        ride.Host.Destroy(ride.Host.FindFirst<AdsManager>()!.Object);
         ride.Bike.Body.Transform.Position = new Vector3(-7.5f, 0f, StuntTrack.WallZ - 60f);
         int copies = 0;
         SceneObject? last = null;

@@ -70,7 +70,7 @@ public class RoupasTests
         palco.Frame();
         Assert.Equal("liberItem", palco.Prefs.GetString("recompensa"));
         Assert.Equal(2, palco.Prefs.GetInt("skinID"));
-        Assert.Equal(1, palco.Host.FindFirst<AdsManager>()!.Pedidos);
+        Assert.Equal(1, palco.Infos("RewardeVideoClickEvent"));          // the glue asked for the rewarded advert
         Assert.True(loja.skins[2].ActiveSelf);
         Assert.Equal(100, carteira.money);
     }
@@ -165,12 +165,4 @@ public class RoupasTests
         palco.Frame();
         Assert.False(mochilas.mocshilaentrega.ActiveSelf);
     }
-}
-
-/// <summary>Stands in for the game's ad glue in these tests only: it counts the rewarded adverts asked of it and grants nothing.</summary>
-public class AdsManager : Behaviour
-{
-    public int Pedidos;
-
-    public void WatchAd2() => Pedidos++;
 }

@@ -15,6 +15,7 @@ public static class RoupasScene
     public static void Build(Scene scene)
     {
         Studio.Stage(scene, 1.85f, 5.6f);
+        AdsRig.Build(scene);
         var (canvas, stack) = Studio.Screen(scene, Name);
 
         var rider = scene.Create("Piloto");

@@ -17,6 +17,7 @@ public static class SelecaoMotoScene
     public static void Build(Scene scene)
     {
         Studio.Stage(scene, 1.3f, 5.2f);
+        AdsRig.Build(scene);
         var (canvas, stack) = Studio.Screen(scene, Name);
         var screen = Ui.Screen(stack, "Motos");
         Studio.Title(screen, "Escolha sua moto", "← → trocam de moto · Enter escolhe · Esc volta");
