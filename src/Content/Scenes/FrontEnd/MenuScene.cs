@@ -13,15 +13,15 @@ public static class MenuScene
 {
     public const string Name = "0Menu";
 
-    /// <summary>The menu's buttons, top to bottom: object name, caption and the scene it opens (null: quit).</summary>
-    public static readonly (string Button, string Caption, string? Scene)[] Buttons =
+    /// <summary>The menu's buttons, top to bottom: object name, caption, its string table key and the scene it opens (null: quit).</summary>
+    public static readonly (string Button, string Caption, string TextKey, string? Scene)[] Buttons =
     [
-        ("Jogar", "Jogar", "SelecaoMoto"),
-        ("Loja", "Loja de motos", "Loja"),
-        ("Roupas", "Roupas", "Roupas"),
-        ("Oficina", "Oficina", "Oficina"),
-        ("Configuracoes", "Configurações", "Configuracoes"),
-        ("Sair", "Sair", null),
+        ("Jogar", "Jogar", "menu.jogar", "SelecaoMoto"),
+        ("Loja", "Loja de motos", "menu.loja", "Loja"),
+        ("Roupas", "Roupas", "menu.roupas", "Roupas"),
+        ("Oficina", "Oficina", "menu.oficina", "Oficina"),
+        ("Configuracoes", "Configurações", "menu.configuracoes", "Configuracoes"),
+        ("Sair", "Sair", "menu.sair", null),
     ];
 
     const string ControlsText =
@@ -44,9 +44,9 @@ public static class MenuScene
         var column = Ui.Panel(canvas, "Coluna", Placement.At(Anchor.TopLeft, 80, -250, 500, 700), FrontEndLook.PanelColor, 28).Object;
         for (int i = 0; i < Buttons.Length; i++)
         {
-            var (name, caption, target) = Buttons[i];
+            var (name, caption, textKey, target) = Buttons[i];
             var style = i == 0 ? UiTheme.Primary with { Text = UiTheme.Primary.Text with { Size = 34 } } : UiTheme.Button;
-            var button = Ui.Button(column, name, Placement.At(Anchor.TopLeft, 40, -40 - i * 106, 420, 88), caption, style);
+            var button = Texts.Bind(Ui.Button(column, name, Placement.At(Anchor.TopLeft, 40, -40 - i * 106, 420, 88), caption, style), textKey);
             if (i == 0) UiSystem.For(scene.Host).SetFocus(button);
             if (target != null) button.OnClick.AddPersistentListener(trocar, nameof(TrocarCena.Carregar), target);
             else button.OnClick.AddPersistentListener(quit, nameof(ModalPanel.Show));
@@ -58,17 +58,17 @@ public static class MenuScene
 
         // "Controles" shows and hides the key list.
         var help = Ui.Panel(canvas, "Ajuda", Placement.At(Anchor.TopRight, -60, -250, 640, 420), UiTheme.Panel, 28).Object;
-        Ui.Label(help, "TituloAjuda", Placement.TopBand(24, 50, 36), "Controles", UiTheme.Heading with { Alignment = TextAlignment.MiddleLeft });
-        Ui.Label(help, "TextoAjuda", Placement.Inset(36, 28, 36, 96), ControlsText, UiTheme.Body with { Alignment = TextAlignment.UpperLeft, Size = 28 });
+        Texts.Bind(Ui.Label(help, "TituloAjuda", Placement.TopBand(24, 50, 36), "Controles", UiTheme.Heading with { Alignment = TextAlignment.MiddleLeft }), "menu.controles");
+        Texts.Bind(Ui.Label(help, "TextoAjuda", Placement.Inset(36, 28, 36, 96), ControlsText, UiTheme.Body with { Alignment = TextAlignment.UpperLeft, Size = 28 }), "menu.textocontroles");
         help.SetActive(false);
-        var helpButton = Ui.Button(canvas, "Controles", Placement.At(Anchor.TopRight, -60, -150, 300, 80), "Controles", UiTheme.Button);
+        var helpButton = Texts.Bind(Ui.Button(canvas, "Controles", Placement.At(Anchor.TopRight, -60, -150, 300, 80), "Controles", UiTheme.Button), "menu.controles");
         var toggle = helpButton.Object.AddComponent<ActivateObject>();
         toggle.objectToActivate = help;
         toggle.button = helpButton;
 
         // On a phone: the reminder that the screen's buttons are the controls.
         var touch = Ui.Panel(canvas, "PainelToque", Placement.At(Anchor.BottomRight, -60, 200, 640, 90), UiTheme.Panel, 20).Object;
-        Ui.Label(touch, "Texto", Placement.Fill, "Toque nos botões da tela para pilotar", UiTheme.Body);
+        Texts.Bind(Ui.Label(touch, "Texto", Placement.Fill, "Toque nos botões da tela para pilotar", UiTheme.Body), "menu.toque");
         var detector = canvas.AddComponent<SistemaOperacionalDetector>();
         detector.painelidentificador.Add(touch);
 
