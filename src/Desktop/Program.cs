@@ -35,6 +35,9 @@ var host = GameContent.CreateHost(prefs, cl.Seed ?? Environment.TickCount);
 // The first sink also gets what was logged while the store opened (a file that could not be read).
 host.Log.AddSink(new ConsoleLogSink { MinimumLevel = cl.Headless ? LogLevel.Warning : LogLevel.Info });
 
+// The player's stored settings (quality, sound, mouse, gamepad) apply from the first frame.
+Ajustes.For(host).Aplicar();
+
 // Without --scene the game opens the scene at build position 0.
 string? scene = cl.Scene ?? host.BuildList.At(0)?.Name;
 if (scene == null)

@@ -87,6 +87,8 @@ public sealed class Localization
             host.Log.Warning($"Localization: there is no language {index} (0..{Languages.Count - 1}); staying with {CurrentLanguage.Name}");
             return false;
         }
+        // Choosing the language in use again writes nothing new.
+        if (index == current && host.Prefs.GetString(LanguageKey, "") == Languages[index].Code) return true;
         host.Prefs.SetString(LanguageKey, Languages[index].Code);
         if (index == current) return true;
         current = index;
