@@ -31,6 +31,7 @@ public static class CenaPistaScene
         bike.Body.AddComponent<RideObservables>();
         var rig = RidingRig.Build(scene, bike);
         RidingHudBuilder.Build(scene, bike, rig);
+        PauseRig.Build(scene);
         return bike;
     }
 }
