@@ -12,6 +12,9 @@ public static class BootScene
 {
     public const string Name = "Boot";
 
+    /// <summary>The maker's social-network profile the profile button opens.</summary>
+    public const string ProfileAddress = "https://perfil.asfalto.example/asfalto";
+
     static readonly Color Night = Color.FromHex("#15181D");
 
     public static void Build(Scene scene)
@@ -33,9 +36,12 @@ public static class BootScene
         var hint = Texts.Bind(Ui.Label(canvas, "Dica", Placement.Centred(Anchor.Centre, 0, -140, 900, 40), "Enter ou A para começar", UiTheme.Caption with { Size = 28 }), "boot.dica");
         canvas.AddComponent<teladedelayY>().teladelay = hint.Object;
 
-        // The profile button: the cross-promotion row sets "idistagram" once it has been used.
+        // The profile button opens the profile and, once used, stays hidden ("idistagram").
+        var links = canvas.AddComponent<linksjogosgoogele>();
+        links.link = ProfileAddress;
         var profile = Texts.Bind(Ui.Button(canvas, "Perfil", Placement.At(Anchor.BottomLeft, 48, 170, 300, 80), "@ Perfil", UiTheme.Button), "boot.perfil");
-        profile.Interactable = false;
+        profile.OnClick.AddPersistentListener(links, nameof(linksjogosgoogele.linkSend));
+        profile.OnClick.AddPersistentListener(links, nameof(linksjogosgoogele.ista));
 
         boot.teladelay = Cover(scene);
         boot.ista = profile.Object;

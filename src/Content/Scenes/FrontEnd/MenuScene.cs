@@ -32,6 +32,16 @@ public static class MenuScene
         "C   trocar a câmera\n" +
         "Esc ou B   voltar";
 
+    /// <summary>Where the promotion panel downloads its link list from.</summary>
+    public const string PromotionList = "https://jogos.asfalto.example/mais-jogos.txt";
+
+    /// <summary>Where the promotion panel downloads the picture of each slot from, by slot.</summary>
+    public static readonly string[] PromotionPictures =
+    [
+        "https://jogos.asfalto.example/mais-jogos/0.png", "https://jogos.asfalto.example/mais-jogos/1.png",
+        "https://jogos.asfalto.example/mais-jogos/2.png", "https://jogos.asfalto.example/mais-jogos/3.png",
+    ];
+
     public static void Build(Scene scene)
     {
         FrontEndLook.Scenery(scene);
@@ -52,9 +62,9 @@ public static class MenuScene
             else button.OnClick.AddPersistentListener(quit, nameof(ModalPanel.Show));
         }
 
-        // The cross-promotion panel belongs to its own screen; until it is there its button stays hidden.
-        var more = Ui.Button(canvas, "MaisJogos", Placement.At(Anchor.TopRight, -60, -60, 300, 80), "Mais jogos", UiTheme.Button);
-        more.Object.SetActive(false);
+        // "Mais jogos" opens the promotion panel; its downloads start the first time it opens.
+        var more = Texts.Bind(Ui.Button(canvas, "MaisJogos", Placement.At(Anchor.TopRight, -60, -60, 300, 80), "Mais jogos", UiTheme.Button), "menu.maisjogos");
+        more.OnClick.AddPersistentListener(Promotion(scene), nameof(ModalPanel.Show));
 
         // "Controles" shows and hides the key list.
         var help = Ui.Panel(canvas, "Ajuda", Placement.At(Anchor.TopRight, -60, -250, 640, 420), UiTheme.Panel, 28).Object;
@@ -74,5 +84,39 @@ public static class MenuScene
 
         var fps = Ui.Label(canvas, "FPS", Placement.At(Anchor.BottomRight, -24, 16, 300, 36), "", UiTheme.Caption with { Alignment = TextAlignment.MiddleRight });
         canvas.AddComponent<MOSTRAFPS>().fpsText = fps;
+    }
+
+    /// <summary>
+    /// The promotion panel: a modal box with a slot per picture of <see cref="PromotionPictures"/> (each hidden until its
+    /// picture arrives; pressing it opens its link), the loading sign, "Recarregar" and "Fechar" (also Esc and gamepad B).
+    /// </summary>
+    public static ModalPanel Promotion(Scene scene)
+    {
+        var modal = Ui.Modal(scene, "MaisJogosPainel", "Mais jogos", new Vector2(1500, 720));
+        Texts.Bind(modal.Message!, "promo.titulo");
+        modal.Message!.Alignment = TextAlignment.UpperCenter;
+        modal.Message.FontSize = 48f;
+        modal.Message.Bold = true;
+        var box = modal.Message.Object.Transform.Parent!.Object;
+        var promo = modal.Object.AddComponent<recomendacaoGames>();
+        promo.gameLinks = PromotionList;
+        promo.ImagesURL = PromotionPictures;
+        promo.targetSprite = new Image[PromotionPictures.Length];
+        for (int i = 0; i < PromotionPictures.Length; i++)
+        {
+            var slot = Ui.Element(box, "Jogo" + i, Placement.Centred(Anchor.Centre, -510 + i * 340, 20, 300, 300));
+            var picture = slot.AddComponent<Image>();
+            picture.Color = Color.White;
+            picture.CornerRadius = 20;
+            var button = slot.AddComponent<Button>();
+            button.TargetGraphic = picture;
+            button.OnClick.AddPersistentListener(promo, nameof(recomendacaoGames.LoadAd), i);
+            slot.SetActive(false);
+            promo.targetSprite[i] = picture;
+        }
+        promo.Loading = Texts.Bind(Ui.Label(box, "Carregando", Placement.Centred(Anchor.Centre, 0, 20, 800, 50), "Carregando…", UiTheme.Caption with { Size = 32 }), "promo.carregando").Object;
+        Texts.Bind(Ui.ModalButton(modal, "Recarregar", "Recarregar", UiTheme.Button), "promo.recarregar").OnClick.AddPersistentListener(promo, nameof(recomendacaoGames.Reload));
+        Texts.Bind(Ui.ModalButton(modal, "Fechar", "Fechar", UiTheme.Primary, cancels: true), "promo.fechar").OnClick.AddPersistentListener(modal, nameof(ModalPanel.Hide));
+        return modal;
     }
 }
