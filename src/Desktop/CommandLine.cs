@@ -22,6 +22,9 @@ public sealed class CommandLine
     public int MaxFps { get; private set; }
     public bool Help { get; private set; }
 
+    /// <summary>Where --write-icon writes the game's icon (a PNG), or null.</summary>
+    public string? IconPath { get; private set; }
+
     /// <summary>Whether --width or --height was given (a given size wins over the stored one for this run).</summary>
     public bool SizeGiven { get; private set; }
 
@@ -43,6 +46,7 @@ public sealed class CommandLine
                                with scripted input, and write a JSON report
           --screenshot FILE --seconds S
                                render in a real window for S seconds and save the last frame as PNG
+          --write-icon FILE    write the game's icon as a PNG and exit (release builds use it)
         """;
 
     public static CommandLine Parse(IReadOnlyList<string> args)
@@ -80,6 +84,7 @@ public sealed class CommandLine
                 case "--report": c.ReportPath = Value(); break;
                 case "--data-dir": c.DataDir = Value(); break;
                 case "--screenshot": c.ScreenshotPath = Value(); break;
+                case "--write-icon": c.IconPath = Value(); break;
                 case "--seconds":
                     if (Value() is { } s)
                     {

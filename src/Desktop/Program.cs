@@ -20,6 +20,20 @@ if (cl.Error != null)
     return 2;
 }
 
+if (cl.IconPath != null)
+{
+    try
+    {
+        File.WriteAllBytes(cl.IconPath, AppIcon.Png());
+        return 0;
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+    {
+        Console.Error.WriteLine($"asfalto: the icon cannot be written to \"{cl.IconPath}\": {e.Message}");
+        return 2;
+    }
+}
+
 PreferenceStore prefs;
 try
 {
