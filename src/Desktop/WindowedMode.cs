@@ -79,9 +79,10 @@ public static class WindowedMode
             display?.Update();
             audio.Update(host);
 
-            bool lastFrame = shooting && host.Time.TimeAsDouble >= shotAt - 1e-6;
+            // Wall-clock seconds of the run (unscaled), so a paused game still reaches its shot.
+            bool lastFrame = shooting && host.Time.UnscaledTimeAsDouble >= shotAt - 1e-6;
             // A screenshot run only draws its last frames; the game time in between is simulated as fast as it goes.
-            if (shooting && !lastFrame && host.Time.TimeAsDouble < shotAt - 0.1)
+            if (shooting && !lastFrame && host.Time.UnscaledTimeAsDouble < shotAt - 0.1)
             {
                 Raylib.PollInputEvents();
                 continue;

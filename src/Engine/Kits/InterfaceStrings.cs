@@ -45,7 +45,7 @@ public static class InterfaceStrings
         // Settings screen.
         Add("ajustes.titulo", "Configurações", "Settings", "Ajustes");
         Add("ajustes.aba.video", "Imagem", "Display", "Imagen");
-        Add("ajustes.aba.som", "Som", "Sound", "Sonido");
+        Add("ajustes.aba.geral", "Geral", "General", "General");
         Add("ajustes.aba.controles", "Controles", "Controls", "Controles");
         Add("ajustes.aba.teclas", "Teclas", "Keys", "Teclas");
         Add("ajustes.qualidade", "Qualidade gráfica", "Graphics quality", "Calidad gráfica");

@@ -17,7 +17,7 @@ public static class SettingsPanel
     /// <summary>The tabs, left to right: object name, caption, string table key.</summary>
     public static readonly (string Name, string Caption, string TextKey)[] Pages =
     [
-        ("AbaGeral", "Som", "ajustes.aba.som"),
+        ("AbaGeral", "Geral", "ajustes.aba.geral"),
         ("AbaImagem", "Imagem", "ajustes.aba.video"),
         ("AbaControles", "Controles", "ajustes.aba.controles"),
         ("AbaTeclas", "Teclas", "ajustes.aba.teclas"),
@@ -88,7 +88,9 @@ public static class SettingsPanel
             UiTheme.Caption with { Alignment = TextAlignment.MiddleLeft, Color = UiTheme.Accent, Size = 24 }), "ajustes.reinicio");
 
         var sound = Choice(page, "Som", 1, "Som", "ajustes.som", ["Ligado", "Desligado"]);
+        // The sound row sits a little lower, under the restart notice of the quality.
         sound.Object.GetComponent<RectTransform>()!.AnchoredPosition -= new Vector2(0, 24);
+        page.Transform.Find("RotuloSom")!.Object.GetComponent<RectTransform>()!.AnchoredPosition -= new Vector2(0, 24);
         sound.OnValueChanged.AddDynamicPersistentListener(tela, nameof(TelaConfiguracoes.MudarSom));
         tela.volumeGeral = Amount(page, "VolumeGeral", 2, "Volume geral", "ajustes.volume.geral", 0, 100, out tela.valorVolumeGeral);
         tela.volumeGeral.OnValueChanged.AddDynamicPersistentListener(tela, nameof(TelaConfiguracoes.MudarVolumeGeral));
