@@ -22,6 +22,15 @@ public sealed class CommandLine
     public int MaxFps { get; private set; }
     public bool Help { get; private set; }
 
+    /// <summary>Where --write-icon writes the game's icon (a PNG), or null.</summary>
+    public string? IconPath { get; private set; }
+
+    /// <summary>Whether --width or --height was given (a given size wins over the stored one for this run).</summary>
+    public bool SizeGiven { get; private set; }
+
+    /// <summary>Whether --no-vsync was given (it wins over the stored choice for this run).</summary>
+    public bool VSyncGiven { get; private set; }
+
     /// <summary>What is wrong with the command line, or null when it can be run.</summary>
     public string? Error { get; private set; }
 
@@ -37,6 +46,7 @@ public sealed class CommandLine
                                with scripted input, and write a JSON report
           --screenshot FILE --seconds S
                                render in a real window for S seconds and save the last frame as PNG
+          --write-icon FILE    write the game's icon as a PNG and exit (release builds use it)
         """;
 
     public static CommandLine Parse(IReadOnlyList<string> args)
@@ -64,7 +74,7 @@ public sealed class CommandLine
             {
                 case "--headless": c.Headless = true; break;
                 case "--fullscreen": c.Fullscreen = true; break;
-                case "--no-vsync": c.VSync = false; break;
+                case "--no-vsync": c.VSync = false; c.VSyncGiven = true; break;
                 case "--max-fps":
                     if (Value() is { } mf) c.MaxFps = ParseInt(c, a, mf, 0, 1000);
                     break;
@@ -74,6 +84,7 @@ public sealed class CommandLine
                 case "--report": c.ReportPath = Value(); break;
                 case "--data-dir": c.DataDir = Value(); break;
                 case "--screenshot": c.ScreenshotPath = Value(); break;
+                case "--write-icon": c.IconPath = Value(); break;
                 case "--seconds":
                     if (Value() is { } s)
                     {
@@ -89,9 +100,11 @@ public sealed class CommandLine
                     break;
                 case "--width":
                     if (Value() is { } w) c.Width = ParseInt(c, a, w, 320, 16384);
+                    c.SizeGiven = true;
                     break;
                 case "--height":
                     if (Value() is { } h) c.Height = ParseInt(c, a, h, 200, 16384);
+                    c.SizeGiven = true;
                     break;
                 case "--quality":
                     if (Value() is { } q) c.Quality = ParseInt(c, a, q, 0, 5);

@@ -47,8 +47,26 @@ public sealed class DesktopPlatform : IPlatformServices
         }
     }
 
-    /// <summary>The cap the window runs at, frames per second: the game's target, else the player's; 0 for none.</summary>
-    public int FrameCap => targetFrameRate > 0 ? targetFrameRate : playerCap;
+    int playerFrameCap;
+
+    /// <summary>
+    /// The frame cap the player chose in the settings, frames per second (0 for none). It wins over the game's own
+    /// target, which the ride's behaviours set to 60 as on a phone.
+    /// </summary>
+    public int PlayerFrameCap
+    {
+        get => playerFrameCap;
+        set
+        {
+            int wanted = Math.Max(0, value);
+            if (wanted == playerFrameCap) return;
+            playerFrameCap = wanted;
+            setFrameCap(FrameCap);
+        }
+    }
+
+    /// <summary>The cap the window runs at, frames per second: the player's setting, else the game's target, else the command line's; 0 for none.</summary>
+    public int FrameCap => playerFrameCap > 0 ? playerFrameCap : targetFrameRate > 0 ? targetFrameRate : playerCap;
 
     public void Quit() => QuitRequested = true;
 

@@ -60,7 +60,8 @@ public sealed class DeviceInput : IInputSource
         input.AddScroll(Raylib.GetMouseWheelMove());
         input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
 
-        bool pad = Raylib.IsGamepadAvailable(0);
+        // With the gamepad switched off in the settings its buttons and stick are left out.
+        bool pad = input.GamepadEnabled && Raylib.IsGamepadAvailable(0);
         foreach (var (key, device) in padMap)
         {
             bool down = pad && Raylib.IsGamepadButtonDown(0, device);

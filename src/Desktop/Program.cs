@@ -20,6 +20,20 @@ if (cl.Error != null)
     return 2;
 }
 
+if (cl.IconPath != null)
+{
+    try
+    {
+        File.WriteAllBytes(cl.IconPath, AppIcon.Png());
+        return 0;
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+    {
+        Console.Error.WriteLine($"asfalto: the icon cannot be written to \"{cl.IconPath}\": {e.Message}");
+        return 2;
+    }
+}
+
 PreferenceStore prefs;
 try
 {
@@ -34,6 +48,9 @@ catch (StoreUnavailableException e)
 var host = GameContent.CreateHost(prefs, cl.Seed ?? Environment.TickCount);
 // The first sink also gets what was logged while the store opened (a file that could not be read).
 host.Log.AddSink(new ConsoleLogSink { MinimumLevel = cl.Headless ? LogLevel.Warning : LogLevel.Info });
+
+// The player's stored settings (quality, sound, mouse, gamepad) apply from the first frame.
+Ajustes.For(host).Aplicar();
 
 // Without --scene the game opens the scene at build position 0.
 string? scene = cl.Scene ?? host.BuildList.At(0)?.Name;

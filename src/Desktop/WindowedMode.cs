@@ -33,16 +33,19 @@ public static class WindowedMode
         if (settings.VSync && cl.ScreenshotPath == null) flags |= ConfigFlags.VSyncHint;
         if (world.Quality.Current.Msaa > 0) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(cl.Width, cl.Height, "Asfalto");
+        Raylib.InitWindow(settings.Width, settings.Height, "Asfalto");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("asfalto: the window could not be opened");
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (cl.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        if (settings.Fullscreen) Raylib.ToggleBorderlessWindowed();
         // The game's frame rate target reaches the window's cap through the platform.
-        host.Platform = new DesktopPlatform(host.Log, settings.MaxFps, Raylib.SetTargetFPS);
+        var platform = new DesktopPlatform(host.Log, settings.MaxFps, Raylib.SetTargetFPS);
+        host.Platform = platform;
+        // The player's window settings follow the settings screen; a screenshot keeps the command line's window.
+        var display = cl.ScreenshotPath == null ? new DisplaySettingsApplier(Ajustes.For(host), platform, new RaylibWindowControl(), settings) : null;
 
         SceneRenderer renderer;
         try
@@ -73,11 +76,13 @@ public static class WindowedMode
             // The UI hit-tests this frame's presses against this frame's window size.
             UiSystem.For(host).SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             host.RunFrame(dt);
+            display?.Update();
             audio.Update(host);
 
-            bool lastFrame = shooting && host.Time.TimeAsDouble >= shotAt - 1e-6;
+            // Wall-clock seconds of the run (unscaled), so a paused game still reaches its shot.
+            bool lastFrame = shooting && host.Time.UnscaledTimeAsDouble >= shotAt - 1e-6;
             // A screenshot run only draws its last frames; the game time in between is simulated as fast as it goes.
-            if (shooting && !lastFrame && host.Time.TimeAsDouble < shotAt - 0.1)
+            if (shooting && !lastFrame && host.Time.UnscaledTimeAsDouble < shotAt - 0.1)
             {
                 Raylib.PollInputEvents();
                 continue;
@@ -99,7 +104,11 @@ public static class WindowedMode
             Raylib.EndDrawing();
             if (!firstFrameLogged) firstFrameLogged = LogFirstFrame(host);
 
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                if (display != null) display.ToggleFullScreen();
+                else Raylib.ToggleBorderlessWindowed();
+            }
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) showFps = !showFps;
             if (lastFrame) break;
         }

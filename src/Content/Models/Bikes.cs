@@ -223,6 +223,7 @@ public static class Bikes
         source.Loop = true;
         source.PlayOnStart = true;
         source.Volume = 0.5f;
+        source.Channel = AudioChannel.Engine;
         var sound = engine.AddComponent<MotoSound>();
         sound.engineRPM = BikeParts.Lines((0f, 0f), (0.5f, 0.25f), (1f, 0.5f));
         sound.EngineFlow = 4f;

@@ -15,5 +15,6 @@ public static class CenaCityScene
         CenaMapaScene.Ride(scene, map);
         CityLife.CityLifeRig.Build(scene, map);
         AdsRig.Build(scene);
+        PauseRig.Build(scene);
     }
 }

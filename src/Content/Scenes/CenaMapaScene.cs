@@ -24,6 +24,7 @@ public static class CenaMapaScene
         Ride(scene, map);
         CityLife.CityLifeRig.Build(scene, map);
         AdsRig.Build(scene);
+        PauseRig.Build(scene);
     }
 
     /// <summary>The map stored under <see cref="MapKey"/>; an unknown value gets the city, with a warning.</summary>

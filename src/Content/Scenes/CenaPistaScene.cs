@@ -30,6 +30,7 @@ public static class CenaPistaScene
         {
             RidingSets.Build(scene, StuntTrack.Spawn - new Vector3(0f, StuntTrack.Spawn.Y, 0f), 0f, 900f, RidingSets.Choice.IdBike);
             AdsRig.Build(scene);
+            PauseRig.Build(scene);
             return null;
         }
         var bike = Bikes.Build(scene, spec, StuntTrack.Spawn - new Vector3(0f, StuntTrack.Spawn.Y, 0f));
@@ -37,6 +38,7 @@ public static class CenaPistaScene
         var rig = RidingRig.Build(scene, bike);
         RidingHudBuilder.Build(scene, bike, rig);
         AdsRig.Build(scene);
+        PauseRig.Build(scene);
         return bike;
     }
 }

@@ -14,5 +14,6 @@ public static class CenaRuaScene
         var map = CityMap.Build(scene);
         CenaMapaScene.Ride(scene, map, RidingSets.Choice.SelectedCarID);
         AdsRig.Build(scene);
+        PauseRig.Build(scene);
     }
 }

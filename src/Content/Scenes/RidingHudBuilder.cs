@@ -1,5 +1,6 @@
 using System.Numerics;
 using Asfalto.Content.Models;
+using Asfalto.Content.Scenes.FrontEnd;
 using Asfalto.Engine;
 
 namespace Asfalto.Content.Scenes;
@@ -22,17 +23,17 @@ public static class RidingHudBuilder
         var moba = bike.Input;
 
         // Bottom left, arrow scheme: the steering buttons; their arrows show only in that scheme.
-        var left = HoldButton(root, "Esquerda", Anchor.BottomLeft, 150f, new Vector2(220f, 170f), -1, "←", Key.A, Key.LeftArrow, out var leftArrow);
-        var right = HoldButton(root, "Direita", Anchor.BottomLeft, 150f, new Vector2(420f, 170f), 1, "→", Key.D, Key.RightArrow, out var rightArrow);
+        var left = HoldButton(root, "Esquerda", Anchor.BottomLeft, 150f, new Vector2(220f, 170f), -1, "←", null, ActionBindings.Esquerda, out var leftArrow);
+        var right = HoldButton(root, "Direita", Anchor.BottomLeft, 150f, new Vector2(420f, 170f), 1, "→", null, ActionBindings.Direita, out var rightArrow);
 
         // Bottom left, joystick scheme: the touch area of the floating stick, above the arrows so that it takes the touches.
         var stick = Joystick(root);
 
         // Bottom right: throttle, brake and the two wheel-lift buttons.
-        var throttle = HoldButton(root, "Acelerar", Anchor.BottomRight, 170f, new Vector2(-150f, 330f), 1, "▲", Key.W, Key.UpArrow, out _);
-        var brake = HoldButton(root, "Freio", Anchor.BottomRight, 170f, new Vector2(-150f, 130f), -1, "▼", Key.S, Key.DownArrow, out _);
-        var wheelie = HoldButton(root, "Empinar", Anchor.BottomRight, 150f, new Vector2(-345f, 140f), 1, "EMPINAR", Key.Space, Key.None, out _);
-        var rearLift = HoldButton(root, "LevantarTraseira", Anchor.BottomRight, 150f, new Vector2(-345f, 320f), 1, "TRASEIRA", Key.LeftShift, Key.RightShift, out _);
+        var throttle = HoldButton(root, "Acelerar", Anchor.BottomRight, 170f, new Vector2(-150f, 330f), 1, "▲", null, ActionBindings.Acelerar, out _);
+        var brake = HoldButton(root, "Freio", Anchor.BottomRight, 170f, new Vector2(-150f, 130f), -1, "▼", null, ActionBindings.Frear, out _);
+        var wheelie = HoldButton(root, "Empinar", Anchor.BottomRight, 150f, new Vector2(-345f, 140f), 1, "EMPINAR", "hud.empinar", ActionBindings.Empinar, out _);
+        var rearLift = HoldButton(root, "LevantarTraseira", Anchor.BottomRight, 150f, new Vector2(-345f, 320f), 1, "TRASEIRA", "hud.traseira", ActionBindings.LevantarTraseira, out _);
 
         moba.joystick = stick;
         moba.forward = throttle;
@@ -56,18 +57,20 @@ public static class RidingHudBuilder
         // Bottom centre: speed and gear.
         var dial = Ui.Panel(root, "Velocimetro", Placement.At(Anchor.BottomCentre, 0f, 30f, 330f, 150f), UiTheme.Backing, 24f).Object;
         var speed = Ui.Label(dial, "Velocidade", Placement.Centred(Anchor.Centre, -40f, 12f, 220f, 110f), "0", new TextStyle(96f, true, UiTheme.Ink));
-        Ui.Label(dial, "Unidade", Placement.Centred(Anchor.Centre, -40f, -52f, 200f, 34f), "km/h", new TextStyle(26f, false, UiTheme.Ink));
+        Texts.Bind(Ui.Label(dial, "Unidade", Placement.Centred(Anchor.Centre, -40f, -52f, 200f, 34f), "km/h", new TextStyle(26f, false, UiTheme.Ink)), "hud.kmh");
         var gear = Ui.Label(dial, "Marcha", Placement.Centred(Anchor.Centre, 110f, 0f, 100f, 90f), "N", new TextStyle(56f, true, UiTheme.Accent));
 
         // Top right: control scheme, camera view and the dismount control.
-        var joyButton = TopButton(root, "BotaoJoystick", new Vector2(-560f, -70f), "Joystick");
+        var joyButton = TopButton(root, "BotaoJoystick", new Vector2(-560f, -70f), "Joystick", "hud.joystick");
         joyButton.OnClick.AddPersistentListener(moba, nameof(MobaController.joy0));
-        var arrowsButton = TopButton(root, "BotaoSetas", new Vector2(-380f, -70f), "Setas");
+        var arrowsButton = TopButton(root, "BotaoSetas", new Vector2(-380f, -70f), "Setas", "hud.setas");
         arrowsButton.OnClick.AddPersistentListener(moba, nameof(MobaController.setas1));
-        var cameraButton = TopButton(root, "BotaoCamera", new Vector2(-200f, -70f), "Câmera (C)");
+        var cameraButton = TopButton(root, "BotaoCamera", new Vector2(-200f, -70f), "Câmera (C)", "hud.camera");
         cameraButton.OnClick.AddPersistentListener(rig.ViewCycler, nameof(trocacan.toggleCam));
-        cameraButton.Object.AddComponent<KeyButtonBinding>().Key = Key.C;
-        var dismount = TopButton(root, "BotaoSair", new Vector2(-200f, -180f), "Sair / Subir");
+        BindAction(cameraButton.Object, ActionBindings.Camera);
+        var dismount = TopButton(root, "BotaoSair", new Vector2(-200f, -180f), "Sair / Subir", "hud.sair");
+        BindAction(dismount.Object, ActionBindings.Recuperar);
+        BindAction(dismount.Object, ActionBindings.EntrarSair);
         dismount.OnClick.AddPersistentListener(bike.Status, nameof(MotoStatus.SairOuSubir));
         bike.Controller.ativaoudesativasair = dismount.Object;
 
@@ -95,19 +98,30 @@ public static class RidingHudBuilder
     // A round button held by a finger or by its keys; its face shows the symbol. The face is returned on its own so
     // that a scheme can hide it while the button stays live.
     static MobileButtonHandler HoldButton(SceneObject root, string name, Vector2 anchor, float size, Vector2 at, int direction,
-                                          string symbol, Key key, Key otherKey, out SceneObject face)
+                                          string symbol, string? textKey, string action, out SceneObject face)
     {
         var style = UiTheme.Hud with { CornerRadius = size * 0.5f };
         var button = Ui.IconButton(root, name, Placement.Centred(anchor, at.X, at.Y, size, size), symbol, symbol.Length > 2 ? 24f : 56f, style);
         face = button.TargetGraphic!.Object;
+        if (textKey != null) Texts.Bind(face.Transform.Find("Simbolo")!.Object.GetComponent<TextLabel>()!, textKey);
         var o = button.Object;
         var handler = o.AddComponent<MobileButtonHandler>();
         handler.direction = direction;
-        o.AddComponent<KeyButtonBinding>().Key = key;
-        if (otherKey != Key.None) o.AddComponent<KeyButtonBinding>().Key = otherKey;
+        BindAction(o, action);
         return handler;
     }
 
-    static Button TopButton(SceneObject root, string name, Vector2 at, string text) =>
-        Ui.Button(root, name, Placement.Centred(Anchor.TopRight, at.X, at.Y, 170f, 80f), text, UiTheme.Hud);
+    // A button held by every key slot of a named action: the keys follow the player's bindings.
+    static void BindAction(SceneObject button, string action)
+    {
+        for (int slot = 0; slot < ActionBindings.SlotCount; slot++)
+        {
+            var binding = button.AddComponent<KeyButtonBinding>();
+            binding.Action = action;
+            binding.Slot = slot;
+        }
+    }
+
+    static Button TopButton(SceneObject root, string name, Vector2 at, string text, string textKey) =>
+        Texts.Bind(Ui.Button(root, name, Placement.Centred(Anchor.TopRight, at.X, at.Y, 170f, 80f), text, UiTheme.Hud), textKey);
 }

@@ -14,5 +14,6 @@ public static class SceneMobileScene
         var map = CityMap.Build(scene);
         CenaMapaScene.Ride(scene, map, RidingSets.Choice.Shop);
         AdsRig.Build(scene);
+        PauseRig.Build(scene);
     }
 }

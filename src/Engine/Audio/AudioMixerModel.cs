@@ -13,6 +13,8 @@ public sealed class AudioMixerModel : IFrameEndSystem
     readonly List<AudioSource> sources = new();
     readonly List<AudioListener> listeners = new();
     float listenerVolume = 1f;
+    float masterVolume = 1f;
+    readonly float[] channelVolumes = [1f, 1f];
 
     AudioMixerModel(Host host) => this.host = host;
 
@@ -32,6 +34,22 @@ public sealed class AudioMixerModel : IFrameEndSystem
     {
         get => listenerVolume;
         set => listenerVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : listenerVolume;
+    }
+
+    /// <summary>The player's overall volume, 0..1, under the listener volume's on/off (the settings' master volume).</summary>
+    public float MasterVolume
+    {
+        get => masterVolume;
+        set => masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : masterVolume;
+    }
+
+    /// <summary>The volume of one mixer group, 0..1.</summary>
+    public float GetChannelVolume(AudioChannel channel) => channelVolumes[(int)channel];
+
+    /// <summary>Sets the volume of one mixer group, 0..1 (non-finite values are ignored).</summary>
+    public void SetChannelVolume(AudioChannel channel, float volume)
+    {
+        if (float.IsFinite(volume)) channelVolumes[(int)channel] = Math.Clamp(volume, 0f, 1f);
     }
 
     /// <summary>Silences everything without losing state.</summary>
@@ -74,7 +92,7 @@ public sealed class AudioMixerModel : IFrameEndSystem
     public float EffectiveVolume(AudioSource s)
     {
         if (s.Mute || Paused) return 0f;
-        float v = s.Volume * listenerVolume;
+        float v = s.Volume * listenerVolume * masterVolume * channelVolumes[(int)s.Channel];
         if (s.SpatialBlend > 0 && Listener is { } l)
         {
             float d = Vector3.Distance(s.Transform.Position, l.Transform.Position);

@@ -42,6 +42,9 @@ public sealed class AudioSource : Component
 
     public bool Loop { get; set; }
 
+    /// <summary>The mixer group whose volume this source follows.</summary>
+    public AudioChannel Channel { get; set; } = AudioChannel.Effects;
+
     /// <summary>Starts playing when its object first becomes active in a running scene.</summary>
     public bool PlayOnStart { get; set; }
 

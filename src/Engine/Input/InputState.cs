@@ -41,6 +41,30 @@ public sealed class InputState
     /// <summary>Scale from mouse pixels to "Mouse X"/"Mouse Y" units.</summary>
     public float MouseSensitivity { get; set; } = 0.1f;
 
+    /// <summary>Turns "Mouse Y" round: moving the mouse away from the player reads as down.</summary>
+    public bool InvertMouseY { get; set; }
+
+    bool gamepadEnabled = true;
+
+    /// <summary>
+    /// Whether the gamepad's buttons count. Off, every gamepad key reads as up (one held when it was switched off
+    /// is released) and sources leave the pad's stick out.
+    /// </summary>
+    public bool GamepadEnabled
+    {
+        get => gamepadEnabled;
+        set
+        {
+            if (gamepadEnabled == value) return;
+            gamepadEnabled = value;
+            if (!value)
+                for (var k = Key.GamepadA; k <= Key.GamepadRightStick; k++) SetKeyState(k, false);
+        }
+    }
+
+    /// <summary>Whether <paramref name="key"/> is one of the gamepad's buttons.</summary>
+    public static bool IsGamepadKey(Key key) => key >= Key.GamepadA && key <= Key.GamepadRightStick;
+
     /// <summary>Pointer position in window pixels, origin top left.</summary>
     public Vector2 PointerPosition { get; private set; }
 
@@ -75,6 +99,12 @@ public sealed class InputState
     /// <summary>Sets a key's state; a change marks it pressed or released this frame.</summary>
     public void SetKey(Key key, bool down)
     {
+        if (!gamepadEnabled && IsGamepadKey(key)) return;
+        SetKeyState(key, down);
+    }
+
+    void SetKeyState(Key key, bool down)
+    {
         int k = (int)key;
         if (held[k] == down) return;
         held[k] = down;
@@ -85,6 +115,7 @@ public sealed class InputState
     /// <summary>A key pressed and released within one frame: it reads as pressed and released, never held.</summary>
     public void TapKey(Key key)
     {
+        if (!gamepadEnabled && IsGamepadKey(key)) return;
         pressed[(int)key] = true;
         released[(int)key] = true;
     }
@@ -161,7 +192,7 @@ public sealed class InputState
         Horizontal => Combine(horizontal, analogHorizontal),
         Vertical => Combine(vertical, analogVertical),
         MouseX => mouseDeltaX * MouseSensitivity + scriptedMouseX,
-        MouseY => mouseDeltaY * MouseSensitivity + scriptedMouseY,
+        MouseY => (mouseDeltaY * MouseSensitivity + scriptedMouseY) * (InvertMouseY ? -1f : 1f),
         _ => Unknown(axis),
     };
 

@@ -459,12 +459,15 @@ public sealed class UiSystem : IFrameStartSystem, IFrameEndSystem
     void UpdateBindings()
     {
         var input = Host.Input;
+        var map = ActionBindings.For(Host);
         for (int i = 0; i < bindings.Count; i++)
         {
             var b = bindings[i];
-            if (b.IsDestroyed || b.Key == Key.None) continue;
-            bool held = input.GetKey(b.Key);
-            bool down = input.GetKeyDown(b.Key) || (held && !b.KeyWasDown);
+            if (b.IsDestroyed) continue;
+            var key = b.KeyIn(map);
+            // A key taken away (rebound, or the slot emptied) lets go of what it held.
+            bool held = key != Key.None && input.GetKey(key);
+            bool down = key != Key.None && (input.GetKeyDown(key) || (held && !b.KeyWasDown));
             b.KeyWasDown = held;
             if (!b.HeldByKey && down && b.Object.ActiveInHierarchy && (activeModal == null || IsUnder(b.Object, activeModal.Object)))
             {

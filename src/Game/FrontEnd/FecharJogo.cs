@@ -1,8 +1,9 @@
 using Asfalto.Engine;
 
 // The back key (Esc, gamepad B) leaves the game. With a confirmation panel set (the desktop's menus) it
-// asks first and quits on its yes button; without one it quits at once. A back key that closed the open
-// panel (its cancel button) does not open it again in the same frame.
+// asks first and quits on its yes button; without one it quits at once. A back key that closed an open
+// panel (its cancel button: the question itself, or another panel such as the promotion) does not open the
+// question in the same frame.
 public class FecharJogo : Behaviour
 {
     public ModalPanel? confirmacao;
@@ -16,7 +17,7 @@ public class FecharJogo : Behaviour
         else if (!confirmacaoAberta) confirmacao.Show();
     }
 
-    protected override void LateStep() => confirmacaoAberta = confirmacao != null && confirmacao.IsOpen;
+    protected override void LateStep() => confirmacaoAberta = confirmacao != null && UiSystem.For(Host).ActiveModal != null;
 
     public void SairDoJogo()
     {

@@ -141,13 +141,13 @@ public sealed class FrontEndFlowTests : IDisposable
     }
 
     [Fact]
-    public void The_menu_buttons_open_their_screens_and_more_games_is_hidden()
+    public void The_menu_buttons_open_their_screens_and_more_games_opens_its_panel()
     {
         var game = Start();
         game.Open(MenuScene.Name);
         var ui = UiSystem.For(game.Host);
         Assert.Equal("Jogar", ui.Focused?.Object.Name);
-        Assert.False(game.Host.FindByName("MaisJogos") != null);
+        Assert.True(game.Host.FindByName("MaisJogos") != null);
         string[] expected = ["SelecaoMoto", "Loja", "Roupas", "Oficina", "Configuracoes", "(quit)"];
         Assert.Equal(expected, MenuScene.Buttons.Select(b => b.Scene ?? "(quit)"));
         for (int i = 0; i < 4; i++)
@@ -158,6 +158,21 @@ public sealed class FrontEndFlowTests : IDisposable
         Assert.Equal("Configuracoes", ui.Focused?.Object.Name);
         game.Tap(Key.Return);
         Assert.Equal(ConfiguracoesScene.Name, game.Scene);
+    }
+
+    [Fact]
+    public void More_games_opens_its_panel_and_the_back_key_closes_it_without_asking_to_quit()
+    {
+        var game = Start();
+        game.Open(MenuScene.Name);
+        Assert.False(game.Host.FindByName("MaisJogosPainel") != null);
+        game.Click("MaisJogos");
+        Assert.True(game.Host.FindByName("MaisJogosPainel") != null);
+        game.Tap(Key.Escape);
+        game.Frame();
+        Assert.False(game.Host.FindByName("MaisJogosPainel") != null);
+        Assert.False(game.Host.FindByName("SairDoJogo") != null);
+        Assert.Equal(MenuScene.Name, game.Scene);
     }
 
     // how the settings screen is left

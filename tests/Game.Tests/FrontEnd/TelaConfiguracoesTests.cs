@@ -16,7 +16,7 @@ public class TelaConfiguracoesTests
             tela = canvas.AddComponent<TelaConfiguracoes>();
             tela.qualidade = Ui.Dropdown(canvas, "Qualidade", Placement.At(Anchor.TopLeft, 60, -60, 600, 80), ["0", "1", "2", "3", "4", "5"], 0, UiTheme.Button);
             tela.qualidade.OnValueChanged.AddDynamicPersistentListener(tela, nameof(TelaConfiguracoes.MudarQualidade));
-            tela.som = Ui.Toggle(canvas, "Som", Placement.At(Anchor.TopLeft, 60, -200, 600, 72), "Som ligado", true, UiTheme.Button);
+            tela.som = Ui.Dropdown(canvas, "Som", Placement.At(Anchor.TopLeft, 60, -200, 600, 72), ["Ligado", "Desligado"], 0, UiTheme.Button);
             tela.som.OnValueChanged.AddDynamicPersistentListener(tela, nameof(TelaConfiguracoes.MudarSom));
             tela.avisoReinicio = s.Create("Aviso");
             var voltar = canvas.AddComponent<VoltarAoMenu>();
@@ -31,7 +31,7 @@ public class TelaConfiguracoesTests
     {
         var (_, tela) = Start(level: 1, volume: 0f);
         Assert.Equal(1, tela.qualidade.Value);
-        Assert.False(tela.som.IsOn);
+        Assert.Equal(1, tela.som.Value);
         Assert.False(tela.avisoReinicio.ActiveSelf);
     }
 
@@ -52,14 +52,16 @@ public class TelaConfiguracoesTests
     }
 
     [Fact]
-    public void The_sound_switch_mutes_everything_at_once_and_back()
+    public void The_sound_choice_mutes_everything_at_once_and_back_and_is_stored()
     {
         var (rig, tela) = Start();
-        tela.som.IsOn = false;
+        tela.som.Value = 1;
         Assert.Equal(0f, AudioMixerModel.For(rig.Host).ListenerVolume);
-        tela.som.IsOn = true;
+        Assert.Equal(0, rig.Host.Prefs.GetInt(Ajustes.SomKey, -1));
+        tela.som.Value = 0;
         Assert.Equal(1f, AudioMixerModel.For(rig.Host).ListenerVolume);
-        Assert.False(rig.Host.Prefs.HasPendingWrites);
+        // The choice is the player's: it is stored, and the next game starts with it.
+        Assert.Equal(1, rig.Host.Prefs.GetInt(Ajustes.SomKey, -1));
     }
 
     [Fact]

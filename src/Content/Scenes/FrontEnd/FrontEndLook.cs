@@ -107,10 +107,11 @@ public static class FrontEndLook
     public static ModalPanel QuitQuestion(Scene scene, FecharJogo fechar)
     {
         var modal = Ui.Modal(scene, "SairDoJogo", "Sair do jogo?", new Vector2(760, 340));
+        Texts.Bind(modal.Message!, "comum.sairdojogo");
         modal.Message!.FontSize = 44f;
         modal.Message.Bold = true;
-        Ui.ModalButton(modal, "Sim", "Sim", UiTheme.Primary).OnClick.AddPersistentListener(fechar, nameof(FecharJogo.SairDoJogo));
-        Ui.ModalButton(modal, "Nao", "Não", UiTheme.Button, cancels: true).OnClick.AddPersistentListener(modal, nameof(ModalPanel.Hide));
+        Texts.Bind(Ui.ModalButton(modal, "Sim", "Sim", UiTheme.Primary), "comum.sim").OnClick.AddPersistentListener(fechar, nameof(FecharJogo.SairDoJogo));
+        Texts.Bind(Ui.ModalButton(modal, "Nao", "Não", UiTheme.Button, cancels: true), "comum.nao").OnClick.AddPersistentListener(modal, nameof(ModalPanel.Hide));
         fechar.confirmacao = modal;
         return modal;
     }
