@@ -13,5 +13,6 @@ public static class CenaCityScene
         SceneLighting.SunAndSky(scene, LightingPreset.Afternoon);
         var map = CityMap.Build(scene);
         CenaMapaScene.Ride(scene, map);
+        CityLife.CityLifeRig.Build(scene, map);
     }
 }

@@ -23,6 +23,7 @@ public static class CenaMapaScene
         SceneLighting.SunAndSky(scene, LightingPreset.Afternoon);
         var map = BuildMap(scene);
         Ride(scene, map);
+        CityLife.CityLifeRig.Build(scene, map);
     }
 
     /// <summary>The map stored under <see cref="MapKey"/>; an unknown value gets the city, with a warning.</summary>

@@ -9,7 +9,8 @@ namespace Asfalto.Engine;
 /// once the graph's size is known (the buffers grow only when nodes or lanes were added since the last plan).
 /// </summary>
 /// <remarks>
-/// Dijkstra with a binary heap that may hold a node more than once (a cheaper entry is pushed, stale ones are
+/// Every lane (nearly) as near to the start as the nearest one seeds the node it leads to, with the way from the
+/// start onto it; every lane as near to the target offers its way off. Dijkstra with a binary heap that may hold a node more than once (a cheaper entry is pushed, stale ones are
 /// skipped when popped); a stamp per search marks which distances are current, so nothing is cleared.
 /// </remarks>
 public sealed class RoutePlanner
@@ -19,6 +20,10 @@ public sealed class RoutePlanner
     int[] previous = [];
     int[] stamps = [];
     int stamp;
+    Vector3[] joinPoints = [];
+    float[] exitCosts = [];
+    int[] exitStamps = [];
+    Vector3[] exitPoints = [];
     int[] heapNodes = [];
     float[] heapCosts = [];
     int heapCount;
@@ -42,40 +47,56 @@ public sealed class RoutePlanner
     {
         ArgumentNullException.ThrowIfNull(points);
         points.Clear();
-        var (a, b) = roads.NearestLane(from);
-        var (c, d) = roads.NearestLane(to);
-        if (a < 0 || c < 0) return -1f;
+        var lanes = roads.Lanes;
+        if (lanes.Count == 0) return -1f;
         EnsureCapacity();
         var nodes = roads.Nodes;
-        var joinAt = ClosestOnSegment(nodes[a], nodes[b], from);
-        var leaveAt = ClosestOnSegment(nodes[c], nodes[d], to);
 
-        // Both ends on the same stretch of road: along it, no node in between.
+        // Every lane about as near as the nearest one counts at each end: lanes may lie over each other (a stretch
+        // and the shorter ones a spur split it into), and joining only one of them can send the way back a node.
+        float nearFrom = NearestDistance(from), nearTo = NearestDistance(to);
+        stamp++;
+        if (stamp == int.MaxValue) { Array.Clear(stamps); Array.Clear(exitStamps); stamp = 1; }
+        heapCount = 0;
         float best = float.PositiveInfinity;
         int goal = -1;
-        if ((a == c && b == d) || (a == d && b == c)) best = Vector3.Distance(joinAt, leaveAt);
+        Vector3 directJoin = default, directLeave = default;
+        for (int i = 0; i < lanes.Count; i++)
+        {
+            var lane = lanes[i];
+            Vector3 a = nodes[lane.From], b = nodes[lane.To];
+            float ts = Along(a, b, from, out var join, out float dFrom);
+            float tt = Along(a, b, to, out var leave, out float dTo);
+            bool joins = dFrom <= nearFrom + LaneTolerance, leaves = dTo <= nearTo + LaneTolerance;
+            if (joins) Seed(lane.To, Vector3.Distance(from, join) + Vector3.Distance(join, b), join);
+            if (leaves)
+            {
+                float exit = Vector3.Distance(a, leave) + Vector3.Distance(leave, to);
+                if (exitStamps[lane.From] != stamp || exit < exitCosts[lane.From])
+                {
+                    exitStamps[lane.From] = stamp;
+                    exitCosts[lane.From] = exit;
+                    exitPoints[lane.From] = leave;
+                }
+            }
+            // Both ends on the same lane, in its direction: along it, no node in between.
+            if (joins && leaves && ts <= tt)
+            {
+                float direct = Vector3.Distance(from, join) + Vector3.Distance(join, leave) + Vector3.Distance(leave, to);
+                if (direct < best) { best = direct; goal = -1; directJoin = join; directLeave = leave; }
+            }
+        }
 
-        stamp++;
-        if (stamp == int.MaxValue) { Array.Clear(stamps); stamp = 1; }
-        heapCount = 0;
-        Seed(b, Vector3.Distance(joinAt, nodes[b]));
-        if (HasLane(b, a)) Seed(a, Vector3.Distance(joinAt, nodes[a]));
-        float exitC = Vector3.Distance(nodes[c], leaveAt);
-        float exitD = HasLane(d, c) ? Vector3.Distance(nodes[d], leaveAt) : float.PositiveInfinity;
-
-        int found = 0;
         while (heapCount > 0)
         {
             Pop(out int n, out float cost);
             if (cost > dist[n]) continue;
             if (cost >= best) break;
-            if (n == c && cost + exitC < best) { best = cost + exitC; goal = c; }
-            if (n == d && cost + exitD < best) { best = cost + exitD; goal = d; }
-            if ((n == c || n == d) && ++found >= 2) break;
+            if (exitStamps[n] == stamp && cost + exitCosts[n] < best) { best = cost + exitCosts[n]; goal = n; }
             var outgoing = roads.LanesFrom(n);
             for (int i = 0; i < outgoing.Count; i++)
             {
-                var lane = roads.Lanes[outgoing[i]];
+                var lane = lanes[outgoing[i]];
                 float next = cost + lane.Length;
                 int m = lane.To;
                 if (stamps[m] == stamp && next >= dist[m]) continue;
@@ -88,17 +109,54 @@ public sealed class RoutePlanner
         if (float.IsPositiveInfinity(best)) return -1f;
 
         points.Add(from);
-        AddPoint(points, joinAt);
-        if (goal >= 0)
+        if (goal < 0)
+        {
+            AddPoint(points, directJoin);
+            AddPoint(points, directLeave);
+        }
+        else
         {
             int first = points.Count;
-            for (int n = goal; n != -1; n = previous[n]) points.Add(nodes[n]);
+            int n = goal;
+            for (; previous[n] != -1; n = previous[n]) points.Add(nodes[n]);
+            points.Add(nodes[n]);
+            points.Add(joinPoints[n]);
             points.Reverse(first, points.Count - first);
-            if (Vector3.DistanceSquared(points[first], points[first - 1]) < 1e-4f) points.RemoveAt(first);
+            // Drop repeats where the way joins the graph at a node.
+            for (int i = points.Count - 1; i > 0; i--)
+                if (Vector3.DistanceSquared(points[i], points[i - 1]) < 1e-4f) points.RemoveAt(i);
+            AddPoint(points, exitPoints[goal]);
         }
-        AddPoint(points, leaveAt);
         AddPoint(points, to);
-        return Vector3.Distance(from, joinAt) + best + Vector3.Distance(leaveAt, to);
+        return best;
+    }
+
+    /// <summary>Lanes this much farther than the nearest one still join an end, metres.</summary>
+    const float LaneTolerance = 0.5f;
+
+    float NearestDistance(Vector3 p)
+    {
+        float best = float.PositiveInfinity;
+        var lanes = roads.Lanes;
+        var nodes = roads.Nodes;
+        for (int i = 0; i < lanes.Count; i++)
+        {
+            Along(nodes[lanes[i].From], nodes[lanes[i].To], p, out _, out float d);
+            if (d < best) best = d;
+        }
+        return best;
+    }
+
+    // Where p meets segment a–b across the ground: the fraction along it, the point, and the distance to it.
+    static float Along(Vector3 a, Vector3 b, Vector3 p, out Vector3 at, out float distance)
+    {
+        float abx = b.X - a.X, abz = b.Z - a.Z;
+        float lengthSquared = abx * abx + abz * abz;
+        float t = lengthSquared < 1e-9f ? 0f : Math.Clamp(((p.X - a.X) * abx + (p.Z - a.Z) * abz) / lengthSquared, 0f, 1f);
+        at = Vector3.Lerp(a, b, t);
+        float dx = at.X - p.X, dz = at.Z - p.Z;
+        distance = MathF.Sqrt(dx * dx + dz * dz);
+        return t;
     }
 
     /// <summary>The point of segment <paramref name="a"/>–<paramref name="b"/> closest to <paramref name="p"/> measured across the ground (x, z), at the segment's height there.</summary>
@@ -116,20 +174,13 @@ public sealed class RoutePlanner
         points.Add(p);
     }
 
-    bool HasLane(int from, int to)
-    {
-        var outgoing = roads.LanesFrom(from);
-        for (int i = 0; i < outgoing.Count; i++)
-            if (roads.Lanes[outgoing[i]].To == to) return true;
-        return false;
-    }
-
-    void Seed(int node, float cost)
+    void Seed(int node, float cost, Vector3 join)
     {
         if (stamps[node] == stamp && cost >= dist[node]) return;
         stamps[node] = stamp;
         dist[node] = cost;
         previous[node] = -1;
+        joinPoints[node] = join;
         Push(node, cost);
     }
 
@@ -141,10 +192,14 @@ public sealed class RoutePlanner
             dist = new float[n];
             previous = new int[n];
             stamps = new int[n];
+            joinPoints = new Vector3[n];
+            exitCosts = new float[n];
+            exitStamps = new int[n];
+            exitPoints = new Vector3[n];
             stamp = 0;
         }
-        // Each lane relaxes at most once per improvement; two seeds besides.
-        int entries = roads.Lanes.Count + 4;
+        // Each lane relaxes once and seeds once at most.
+        int entries = 2 * roads.Lanes.Count + 4;
         if (heapNodes.Length < entries)
         {
             heapNodes = new int[entries];
@@ -156,7 +211,7 @@ public sealed class RoutePlanner
     {
         if (heapCount == heapNodes.Length)
         {
-            // Only reachable when a lane improves a node twice: grow once, keep the larger buffers.
+            // Not reached with the sizes above; kept so that a wrong count cannot overrun.
             Array.Resize(ref heapNodes, heapNodes.Length * 2);
             Array.Resize(ref heapCosts, heapCosts.Length * 2);
         }

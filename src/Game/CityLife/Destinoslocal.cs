@@ -14,6 +14,7 @@ public class Destinoslocal : Behaviour
         destino = Scene.FindAllWithTag("entregas");
         CarregarMochilass = Scene.FindFirst<CarregarMochilas>();
         foreach (var d in destino) d.SetActive(false);
+        if (!Host.Observables.Contains(CityLifeObservables.Deliveries)) Host.Observables.Set(CityLifeObservables.Deliveries, 0);
     }
 
     protected override void TriggerEnter(Collider other)

@@ -11,6 +11,12 @@ public class Policia : Behaviour
     public SceneObject? Preso;
     public NavigationAgent? navMesh;
 
+    protected override void Start()
+    {
+        Host.Observables.Set(CityLifeObservables.Arrests, 0);
+        Host.Observables.Set(CityLifeObservables.PoliceDistance, 0);
+    }
+
     protected override void FrameStep()
     {
         // The first active bike; a kept one still active and tagged is that bike (a riding scene holds one).
