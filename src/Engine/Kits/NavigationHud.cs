@@ -53,7 +53,7 @@ public sealed class NavigationHud : Behaviour
     [NotCopied] public Sprite? PinSprite, ArrowSprite, DotSprite;
 
     const float CompassHalfAngle = 90f;
-    const float EdgeMargin = 70f;
+    const float EdgeMargin = 140f;
     static readonly float[] LetterBearings = [0f, 45f, 90f, 135f, 180f, 225f, 270f, 315f];
     static readonly string[] LetterTexts = ["N", "NE", "L", "SE", "S", "SO", "O", "NO"];
     static readonly string[] Distances = MakeDistances();
@@ -484,10 +484,8 @@ public sealed class NavigationHud : Behaviour
         hud.DotSprite = Sprite.Whole(Texture.Procedural("Ponto", 32, 32, DotPixel));
         var playerSprite = Sprite.Whole(Texture.Procedural("Jogador", 64, 64, PlayerPixel));
 
-        // The indicators lie under the rest, so the maps stay readable.
-        hud.Indicators = Ui.Element(root, "Indicadores", Placement.Fill).GetComponent<RectTransform>();
 
-        var at = minimapAt ?? new Vector2(-40f, -230f);
+        var at = minimapAt ?? new Vector2(-40f, -260f);
         const float side = 320f;
         var frame = Ui.Panel(root, "MinimapaMoldura", Placement.At(Anchor.TopRight, at.X + 8f, at.Y + 8f, side + 16f, side + 16f), UiTheme.Panel, 20f);
         var mask = Ui.Panel(frame.Object, "Minimapa", Placement.Centred(Anchor.Centre, 0f, 0f, side, side), MapGround, 0f);
@@ -504,7 +502,6 @@ public sealed class NavigationHud : Behaviour
         }
         hud.RouteDots = dots;
         Ui.Picture(mask.Object, "Jogador", Placement.Centred(Anchor.Centre, 0f, 0f, 34f, 34f), playerSprite);
-        Ui.Label(frame.Object, "Norte", Placement.At(Anchor.TopLeft, 14f, -8f, 60f, 32f), "GPS", new TextStyle(22f, true, UiTheme.Accent) with { Alignment = TextAlignment.MiddleLeft });
 
         const float radarSide = 200f;
         var radar = Ui.Panel(root, "Radar", Placement.At(Anchor.TopRight, at.X - side - 40f, at.Y, radarSide, radarSide), UiTheme.Panel, radarSide * 0.5f);
@@ -514,9 +511,9 @@ public sealed class NavigationHud : Behaviour
         Ui.Picture(radar.Object, "Jogador", Placement.Centred(Anchor.Centre, 0f, 0f, 26f, 26f), playerSprite);
         hud.Radar = radar.GetComponent<RectTransform>();
 
-        var compass = Ui.Panel(root, "Bussola", Placement.Centred(Anchor.TopCentre, 0f, -40f, 640f, 56f), UiTheme.Panel, 16f);
+        var compass = Ui.Panel(root, "Bussola", Placement.Centred(Anchor.TopCentre, -60f, -40f, 520f, 56f), UiTheme.Panel, 16f);
         compass.Object.AddComponent<RectMask>();
-        Ui.Panel(compass.Object, "Centro", Placement.Centred(Anchor.Centre, 0f, 0f, 3f, 56f), UiTheme.Accent);
+        Ui.Panel(compass.Object, "Centro", Placement.Centred(Anchor.Centre, 0f, -20f, 3f, 16f), UiTheme.Accent);
         var letters = new TextLabel[LetterTexts.Length];
         for (int i = 0; i < letters.Length; i++)
         {
@@ -526,6 +523,9 @@ public sealed class NavigationHud : Behaviour
         }
         hud.CompassLetters = letters;
         hud.Compass = compass.GetComponent<RectTransform>();
+
+        // The indicators lie over the rest: one held at the screen's edge stays in sight over the maps.
+        hud.Indicators = Ui.Element(root, "Indicadores", Placement.Fill).GetComponent<RectTransform>();
         return hud;
     }
 
