@@ -80,13 +80,11 @@ public class CityLifeBehaviourTests
         Assert.Equal(0, rig.Loader.mochilaentrega);
     }
 
-    // stored "IdMochilas", the backpack shown (-1 none), warned
+    // stored "IdMochilas" → the backpack shown (an index outside the list is in tests/Game.Tests/Economy)
     [Theory]
-    [InlineData(0, 0, false)]
-    [InlineData(2, 2, false)]
-    [InlineData(3, -1, true)]
-    [InlineData(-4, -1, true)]
-    public void The_stored_backpack_is_shown_and_one_outside_the_list_shows_none(int stored, int shown, bool warned)
+    [InlineData(0, 0)]
+    [InlineData(2, 2)]
+    public void The_stored_backpack_is_shown_and_no_other(int stored, int shown)
     {
         var packs = new List<SceneObject>();
         var host = new Host(PreferenceStore.InMemory());
@@ -101,7 +99,7 @@ public class CityLifeBehaviourTests
         });
         host.RunFrame(0.02f);
         for (int i = 0; i < 3; i++) Assert.Equal(i == shown, packs[i].ActiveSelf);
-        Assert.Equal(warned, log.Messages(LogLevel.Warning).Any());
+        Assert.Empty(log.Messages(LogLevel.Warning));
     }
 
     [Fact]
