@@ -1,8 +1,9 @@
 using Asfalto.Engine;
 
 // Keeps the HUD navigation kit on whichever of the bike and the on-foot character is in use: while the bike
-// camera is on, the kit follows the bike; while the on-foot camera is on, the character. Its camera is the one
-// under the object tagged "CameraCarro" in both modes.
+// camera is on, the kit follows the bike and turns with that camera; while the on-foot camera is on, it follows
+// the character and turns with the on-foot camera (the one under the object tagged "CameraCarro" when the
+// on-foot camera object holds none).
 public class ReferenciaHud : Behaviour
 {
     public SceneObject? rccCamera;
@@ -15,9 +16,9 @@ public class ReferenciaHud : Behaviour
 
     protected override void Start()
     {
-        rccCamera = Scene.FindWithTag("CameraCarro");
-        // Looked up here too: the riding branch uses the bike from its very first step.
-        rccCarro = Scene.FindWithTag("Motos");
+        // Set by the scene or looked up here: the riding branch uses the bike from its very first step.
+        rccCamera ??= Scene.FindWithTag("CameraCarro");
+        rccCarro ??= Scene.FindWithTag("Motos");
         // The on-foot character is the one carrying the "Player" collider.
         if (Persong == null) Persong = Scene.FindWithTag("Player");
     }
@@ -30,6 +31,9 @@ public class ReferenciaHud : Behaviour
             warnedHud = true;
             return;
         }
+        // A scene that starts on foot has its bike camera hidden at the start: it is looked up until found, and
+        // kept while hidden.
+        if (rccCamera == null || rccCamera.IsDestroyed) rccCamera = Scene.FindWithTag("CameraCarro");
         if (rccCamera != null && rccCamera.ActiveSelf)
         {
             hud.PlayerCamera = rccCamera.GetComponentInChildren<Camera>();
@@ -44,8 +48,9 @@ public class ReferenciaHud : Behaviour
         }
         if (CamPerson != null && CamPerson.ActiveSelf)
         {
-            rccCamera = Fresh(rccCamera, "CameraCarro");
-            if (rccCamera != null) hud.PlayerCamera = rccCamera.GetComponentInChildren<Camera>();
+            var own = CamPerson.GetComponentInChildren<Camera>();
+            if (own != null) hud.PlayerCamera = own;
+            else if (Fresh(rccCamera, "CameraCarro") is { } riding) hud.PlayerCamera = riding.GetComponentInChildren<Camera>();
             else if (!warnedCamera)
             {
                 Log.Warning($"ReferenciaHud on \"{Name}\": no active camera tagged \"CameraCarro\"; the kit keeps its last camera");

@@ -132,4 +132,46 @@ public class CityLifeBehaviourTests
         Assert.Same(walker.Transform, kit.PlayerPosition);
         Assert.Empty(rig.Errors);
     }
+
+    [Fact]
+    public void The_navigation_link_of_a_scene_starting_on_foot_turns_with_the_view_in_use_and_finds_the_bike_camera_later()
+    {
+        SceneObject bike = null!, camera = null!, walker = null!, onFoot = null!;
+        NavigationHud kit = null!;
+        var rig = new CityRig(r =>
+        {
+            bike = r.Scene.Create("Moto");
+            bike.Tag = "Motos";
+            camera = r.Scene.Create("Camera Moto");
+            camera.Tag = "CameraCarro";
+            camera.CreateChild("Lente").AddComponent<Camera>();
+            camera.SetActive(false);
+            walker = r.Scene.Create("Personagem");
+            walker.Tag = "Player";
+            onFoot = r.Scene.Create("Camera Pe");
+            onFoot.AddComponent<Camera>();
+            kit = Ui.Element(Ui.Canvas(r.Scene, "HUD"), "Kit", Placement.Fill).AddComponent<NavigationHud>();
+            var link = r.Scene.Create("Referencia").AddComponent<ReferenciaHud>();
+            link.hud = kit;
+            link.CamPerson = onFoot;
+        });
+        Assert.Same(walker.Transform, kit.PlayerPosition);
+        Assert.Same(onFoot.GetComponent<Camera>(), kit.PlayerCamera);
+
+        for (int ride = 0; ride < 2; ride++)
+        {
+            camera.SetActive(true);
+            onFoot.SetActive(false);
+            rig.Frames(1);
+            Assert.Same(bike.Transform, kit.PlayerPosition);
+            Assert.Same(camera.GetComponentInChildren<Camera>(), kit.PlayerCamera);
+
+            camera.SetActive(false);
+            onFoot.SetActive(true);
+            rig.Frames(1);
+            Assert.Same(walker.Transform, kit.PlayerPosition);
+            Assert.Same(onFoot.GetComponent<Camera>(), kit.PlayerCamera);
+        }
+        Assert.Empty(rig.Log.Messages(LogLevel.Warning));
+    }
 }

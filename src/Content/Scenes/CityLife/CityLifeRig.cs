@@ -97,7 +97,7 @@ public sealed class CityLifeRig
 
         // Deliveries, the navigation kit and the police, on the city HUD so that they show on foot and riding.
         DeliveryRig.Build(scene, map, bikeBody, hud.Root);
-        NavigationHudRig.Build(scene, map, hud.Root);
+        NavigationHudRig.Build(scene, map, hud.Root, onFoot, follow);
         PoliceRig.Build(scene, map);
 
         return new CityLifeRig

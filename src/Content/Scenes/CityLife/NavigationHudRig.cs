@@ -9,13 +9,17 @@ namespace Asfalto.Content.Scenes.CityLife;
 /// </summary>
 public static class NavigationHudRig
 {
-    public static NavigationHud Build(Scene scene, OpenWorldMap map, SceneObject hud)
+    public static NavigationHud Build(Scene scene, OpenWorldMap map, SceneObject hud, OnFootRig onFoot, SceneObject? follow)
     {
         var kit = NavigationHud.Build(hud, map);
         kit.Object.SetActive(false);
 
+        // The scene starts on foot, with the bike's follow camera hidden: the link is given both modes' objects.
         var link = scene.Create("ReferenciaHud").AddComponent<ReferenciaHud>();
         link.hud = kit;
+        link.rccCamera = follow;
+        link.CamPerson = onFoot.CameraObject;
+        link.Persong = onFoot.Character;
 
         var manager = scene.Create("GameManager").AddComponent<GameManager>();
         manager.GPS = kit.Object;
