@@ -12,7 +12,7 @@ public class Destinoslocal : Behaviour
     protected override void Start()
     {
         destino = Scene.FindAllWithTag("entregas");
-        CarregarMochilass = Scene.FindFirst<CarregarMochilas>();
+        CarregarMochilass = Scene.FindFirst<CarregarMochilas>(includeInactive: true);
         foreach (var d in destino) d.SetActive(false);
         if (!Host.Observables.Contains(CityLifeObservables.Deliveries)) Host.Observables.Set(CityLifeObservables.Deliveries, 0);
     }

@@ -19,7 +19,7 @@ public class Entregalocal : Behaviour
     protected override void Start()
     {
         carteiraDinheiro = Scene.FindFirst<CarteiraDinheiro>();
-        CarregarMochilass = Scene.FindFirst<CarregarMochilas>();
+        CarregarMochilass = Scene.FindFirst<CarregarMochilas>(includeInactive: true);
         foreach (var o in somefeito) o.SetActive(false);
     }
 

@@ -17,10 +17,12 @@ public class DeliveryTests
         public readonly List<Entregalocal> Drops = new();
         public readonly List<SceneObject> Effects = new();
 
-        public Trip(int drops = 1, int price = 120, bool wallet = true, int storedMoney = 0, int walletMoney = 0)
+        public Trip(int drops = 1, int price = 120, bool wallet = true, int storedMoney = 0, int walletMoney = 0, bool loaderHidden = false)
         {
             Rig = new CityRig(r =>
             {
+                // The loader lives on the seated rider, hidden while the player walks.
+                if (loaderHidden) r.Loader.Object.SetActive(false);
                 Button = r.Scene.Create("Botao");
                 Button.SetActive(false);
                 Pickup = r.Volume("Coleta", PickupAt).AddComponent<Destinoslocal>();
@@ -40,10 +42,12 @@ public class DeliveryTests
         }
     }
 
-    [Fact]
-    public void The_trip_button_shows_while_the_character_stands_at_the_pickup_and_a_trip_shows_one_drop_off_and_the_bag()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_trip_button_shows_while_the_character_stands_at_the_pickup_and_a_trip_shows_one_drop_off_and_the_bag(bool loaderHidden)
     {
-        var trip = new Trip(drops: 1);
+        var trip = new Trip(drops: 1, loaderHidden: loaderHidden);
         var rig = trip.Rig;
         Assert.False(trip.Drops[0].Object.ActiveSelf);
         var perso = rig.Walker("Perso");
@@ -59,6 +63,8 @@ public class DeliveryTests
         Assert.True(trip.Drops[0].Object.ActiveSelf);
         Assert.False(trip.Button.ActiveSelf);
         Assert.Equal(1, rig.Loader.mochilaentrega);
+        rig.Loader.Object.SetActive(true);                     // on the bike
+        rig.Frames(1);
         Assert.True(rig.Bag.ActiveSelf);
         Assert.False(trip.Effects[0].ActiveSelf);
 

@@ -173,7 +173,7 @@ public static class DeliveryRig
 
     static void Loader(Scene scene, SceneObject seated)
     {
-        if (scene.FindFirst<CarregarMochilas>() != null) return;
+        if (scene.FindFirst<CarregarMochilas>(includeInactive: true) != null) return;
         var bag = seated.CreateChild("BagEntrega");
         bag.Transform.LocalPosition = new Vector3(0f, 1.32f, -0.55f);
         var b = new MeshBuilder();
