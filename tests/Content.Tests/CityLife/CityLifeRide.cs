@@ -7,7 +7,7 @@ namespace Asfalto.Content.Tests.CityLife;
 /// <summary>Keys held by a scripted rider, fed to the host each frame like a keyboard.</summary>
 sealed class RiderKeys : IInputSource
 {
-    public bool Throttle, Brake, Left, Right, Trip;
+    public bool Throttle, Brake, Left, Right, Trip, Mount;
 
     public void Poll(InputState input, GameTime time)
     {
@@ -16,6 +16,7 @@ sealed class RiderKeys : IInputSource
         input.SetKey(Key.A, Left);
         input.SetKey(Key.D, Right);
         input.SetKey(Key.F, Trip);
+        input.SetKey(Key.E, Mount);
     }
 }
 
@@ -47,6 +48,33 @@ sealed class CityLifeRide
     public double Observable(string name) => Host.Observables.GetNumber(name);
     public string[] Errors => Log.Messages(LogLevel.Error).ToArray();
 
+    /// <summary>
+    /// Gets on the bike as a player does from the start on foot: steps towards it until the mount button shows,
+    /// then taps E. Call it after the rider status's look-up at 2 s; true when the rider sits on the bike.
+    /// </summary>
+    public bool GetOn(float seconds = 10f)
+    {
+        var walker = Host.FindFirst<OnFootController>(includeInactive: true)!;
+        var button = Host.Objects.First(o => !o.IsDestroyed && o.Name == "BotaoSubir");
+        for (int frame = 0; frame < seconds * 60f && !button.ActiveSelf; frame++)
+        {
+            var to = Flat(Position - walker.Transform.Position);
+            float yaw = walker.View!.EulerAngles.Y * Angles.Deg2Rad;
+            var fwd = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
+            var right = new Vector3(fwd.Z, 0f, -fwd.X);
+            var dir = to.LengthSquared() > 1e-4f ? Vector3.Normalize(to) : Vector3.Zero;
+            walker.MoveOverride = new Vector2(Vector3.Dot(dir, right), Vector3.Dot(dir, fwd));
+            Frames(1);
+        }
+        walker.MoveOverride = null;
+        if (!button.ActiveSelf) return false;
+        Keys.Mount = true;
+        Frames(2);
+        Keys.Mount = false;
+        Frames(30);
+        return Host.FindFirst<MotoStatus>()!.onBike && Host.FindFirst<MotoController>()!.Enabled;
+    }
+
     /// <summary>Presses and lets go of F, the trip key, over two frames.</summary>
     public void TapTrip()
     {
@@ -63,19 +91,22 @@ sealed class CityLifeRide
 
     /// <summary>
     /// Steers the bike along <paramref name="points"/> as a rider follows a line: at the point 6 m ahead on it, at
-    /// 8 m/s on the straight and slower in turns, backing up when it stands stuck, until <paramref name="done"/>
-    /// or the time runs out; true when it got there.
+    /// 8 m/s on the straight and slower in turns, backing up when it stands stuck and then keeping to the road's
+    /// middle for 4 s, until <paramref name="done"/> or the time runs out; true when it got there.
     /// </summary>
     public bool RideAlong(Func<IReadOnlyList<Vector3>> points, Func<bool> done, float seconds)
     {
-        float stuck = 0f, reversing = 0f;
+        float stuck = 0f, reversing = 0f, centred = 0f;
         for (int frame = 0; frame < seconds * 60f; frame++)
         {
             if (done()) { Keys.Throttle = Keys.Left = Keys.Right = false; Keys.Brake = true; return true; }
             var route = points();
             if (route.Count < 2) { Frames(1); continue; }
             var p = Position;
-            var to = Flat(KeepRight(Ahead(route, p, 6f), p) - p);
+            // Backed away from whatever stopped it (a post at the road's edge), it keeps to the middle a while.
+            var aim = Ahead(route, p, 6f);
+            var to = Flat((centred > 0f ? aim : KeepRight(aim, p)) - p);
+            centred -= 1f / 60f;
             var fwd = Flat(Bike.Transform.Forward);
             float turn = MathF.Atan2(Vector3.Cross(fwd, to).Y, Vector3.Dot(fwd, to));
             if (reversing > 0f)
@@ -95,7 +126,7 @@ sealed class CityLifeRide
             Keys.Throttle = Speed < wanted;
             Keys.Brake = Speed > wanted + 2.5f;
             stuck = Speed < 0.6f ? stuck + 1f / 60f : 0f;
-            if (stuck > 2f) { reversing = 1.2f; stuck = 0f; }
+            if (stuck > 2f) { reversing = 1.2f; centred = 1.2f + 4f; stuck = 0f; }
             Frames(1);
         }
         return done();

@@ -5,8 +5,9 @@ using MapList = Asfalto.Content.Tests.Maps.Maps;
 
 namespace Asfalto.Content.Tests.CityLife;
 
-// A whole delivery on each map, ridden from the keyboard: to the pickup, F for a trip, along the route the HUD
-// shows to the drop-off, paid once and "money" stored. The police car is parked for it.
+// A whole delivery on each map, played from the keyboard: from the start on foot onto the bike, to the pickup,
+// F for a trip, along the route the HUD shows to the drop-off, paid once and "money" stored. The police car is
+// parked for it.
 public class DeliveryRideTests
 {
     [Theory, MemberData(nameof(MapList.All), MemberType = typeof(MapList))]
@@ -25,6 +26,7 @@ public class DeliveryRideTests
         Assert.False(hud.Object.ActiveSelf);
         ride.Frames(70);
         Assert.True(hud.Object.ActiveSelf);
+        Assert.True(ride.GetOn(), "the rider could not get on the bike");
 
         // To the pickup: along the road graph's way there.
         var toPickup = new List<Vector3>(ride.Map.Roads.Nodes.Count + 8);
