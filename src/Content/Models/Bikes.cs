@@ -194,6 +194,7 @@ public static class Bikes
         armRenderer.SharedMaterial = paint;
         var spring = BikeParts.Part(arm, "Mola", SpringMesh(spec), paint, axleFromPivot * 0.45f + new Vector3(0f, 0.04f, 0f));
         var (rearWheel, _) = BikeParts.Wheel(arm, "RodaTras", axleFromPivot, r, spec.WheelMass, armRb, rearTyre);
+        foreach (var wheel in new[] { frontWheel, secondWheel, rearWheel }) if (wheel != null) wheel.Tag = "Bike";   // what the police arrest on touching
         var rearRenderer = rearWheel.AddComponent<MeshRenderer>();
         rearRenderer.Mesh = wheelMesh;
         rearRenderer.SharedMaterial = paint;

@@ -57,7 +57,12 @@ public sealed class UiDrawer
     {
         if (!obj.ActiveInHierarchy) return;
         var rect = parent;
-        if (!isCanvas && obj.GetComponent<RectTransform>() is { } rt) rect = rt.Layout(parent, scale);
+        var pivot = new Vector2(0.5f, 0.5f);
+        if (!isCanvas && obj.GetComponent<RectTransform>() is { } rt)
+        {
+            rect = rt.Layout(parent, scale);
+            pivot = rt.Pivot;
+        }
 
         var components = obj.Components;
         RectMask? mask = null;
@@ -84,6 +89,9 @@ public sealed class UiDrawer
         {
             switch (components[i])
             {
+                case Image image when image.Enabled && !image.IsDestroyed && image.Rotation != 0f:
+                    DrawTurned(image, rect, pivot, TintFor(owner, image));
+                    break;
                 case Image image when image.Enabled && !image.IsDestroyed:
                     DrawImage(image, rect, scale, TintFor(owner, image));
                     break;
@@ -156,6 +164,19 @@ public sealed class UiDrawer
         if (clipped) clip.Push(filled);
         Raylib.DrawRectangleRounded(ToRaylib(rect), roundness, CornerSegments, color);
         if (clipped) clip.Pop();
+    }
+
+    // Turned about the pivot (fractions of the rectangle, y up), clockwise on screen.
+    static void DrawTurned(Image image, in UiRect rect, Vector2 pivot, Engine.Color tint)
+    {
+        var color = ToRaylib(image.Color * tint);
+        if (color.A == 0 || rect.Width <= 0f || rect.Height <= 0f) return;
+        var origin = new Vector2(pivot.X * rect.Width, (1f - pivot.Y) * rect.Height);
+        var dest = new Rectangle(rect.X + origin.X, rect.Y + origin.Y, rect.Width, rect.Height);
+        if (image.Sprite is { } sprite)
+            Raylib.DrawTexturePro(GpuTexture.Of(sprite.Texture), ToRaylib(sprite.Pixels), dest, origin, image.Rotation, color);
+        else
+            Raylib.DrawRectanglePro(dest, origin, image.Rotation, color);
     }
 
     static void DrawSprite(Image image, Sprite sprite, in UiRect rect, RlColor color)

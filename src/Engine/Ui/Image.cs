@@ -29,6 +29,13 @@ public sealed class Image : Graphic
     /// <summary>Radius of the corners in canvas units; 0 for square corners.</summary>
     public float CornerRadius { get; set; }
 
+    /// <summary>
+    /// Turn of the drawn image about the pivot of its rect transform (its centre without one), degrees clockwise
+    /// on screen: a map that turns with the player, an arrow that points. A turned image is drawn whole, with
+    /// square corners and no fill; hit-testing keeps the unturned rectangle.
+    /// </summary>
+    public float Rotation { get; set; }
+
     /// <summary>The part of <paramref name="rect"/> (pixels) that a horizontal or vertical fill shows; the whole rectangle otherwise.</summary>
     public UiRect FilledRect(in UiRect rect)
     {

@@ -1,7 +1,7 @@
 using Asfalto.Engine;
 
 // Publishes the state of city life for the headless report: cash, fuel, hunger, life, the clock and the
-// distance walked on foot.
+// distance walked on foot. The deliveries and the police publish their own figures under the names below.
 public class CityLifeObservables : Behaviour
 {
     public const string Cash = "cash";
@@ -10,6 +10,9 @@ public class CityLifeObservables : Behaviour
     public const string Life = "life";
     public const string ClockHours = "clock_hours";
     public const string Walked = "distance_walked_m";
+    public const string Deliveries = "deliveries_completed";
+    public const string Arrests = "arrests";
+    public const string PoliceDistance = "police_distance_m";
 
     public Ciclo? relogio;
     public OnFootController? pedestre;

@@ -61,6 +61,9 @@ public class CityLifeSceneTests
     public void An_empty_tank_parks_the_bike_50_s_later_and_the_rider_can_still_get_off(int map)
     {
         var c = new CityScene(map);
+        // Parked, the bike is the police's to catch within the 50 s, and their arrest panel then lies over the
+        // out-of-fuel one: that run ends there. This one is about the tank, so the police car is parked.
+        c.Host.FindFirst<Policia>()!.Object.SetActive(false);
         MountFromTheStart(c);
         GALOLINAMOTO.GASOLINAAtual = 2f;                       // the last two seconds of a tank
         c.Keys.Hold(Key.W);

@@ -1,5 +1,6 @@
 using Asfalto.Content.Models;
 using Asfalto.Engine;
+using Asfalto.Tests.Shared;
 using Xunit.Abstractions;
 
 namespace Asfalto.Content.Tests.Economy;
@@ -147,9 +148,7 @@ public class WholeEconomyTests(ITestOutputHelper output)
         var jogo = new Jogo().Abrir(scene);
         jogo.Segundos(2f);
         const int frames = 300;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        jogo.Frame(frames);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        long bytes = AllocationMeter.Steady(() => jogo.Frame(frames));
         output.WriteLine($"{scene}: {bytes} bytes over {frames} idle frames");
         Assert.Equal(0, bytes);
     }

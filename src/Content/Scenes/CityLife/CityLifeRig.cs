@@ -7,7 +7,8 @@ namespace Asfalto.Content.Scenes.CityLife;
 /// <summary>
 /// City life on a riding scene of the open world, added after its bike, cameras and riding HUD: the player
 /// starts on foot beside the bike and gets on and off with E (gamepad Y); fuel, life and hunger run on their
-/// bars; the refuel point waits at the gas station; the clock lights the scene by the hour. The riding HUD and
+/// bars; the refuel point waits at the gas station; the clock lights the scene by the hour; the pickup point
+/// hands out trips to the drop-offs that the navigation kit points to; the police car chases the bike. The riding HUD and
 /// the bike's follow camera become the riding group; the on-foot character, its camera and its keys the
 /// walking group; the seated rider the seated group.
 /// </summary>
@@ -93,6 +94,11 @@ public sealed class CityLifeRig
 
         var clock = ClockRig.Build(scene, map);
         BikeExtras.Build(bikeBody, hud, mounting);
+
+        // Deliveries, the navigation kit and the police, on the city HUD so that they show on foot and riding.
+        DeliveryRig.Build(scene, map, bikeBody, hud.Root);
+        NavigationHudRig.Build(scene, map, hud.Root, onFoot, follow);
+        PoliceRig.Build(scene, map);
 
         return new CityLifeRig
         {

@@ -1,0 +1,108 @@
+using System.Numerics;
+
+namespace Asfalto.Engine.Tests.Kits;
+
+public class NavigationAgentTests
+{
+    static (Host Host, NavigationAgent Agent) Drive(RoadGraph roads, Vector3 start, float stopping = 1f)
+    {
+        var host = new Host(PreferenceStore.InMemory());
+        NavigationAgent agent = null!;
+        host.LoadScene("Estrada", s =>
+        {
+            var car = s.Create("Carro");
+            car.Transform.Position = start;
+            car.AddComponent<RigidBody>().IsKinematic = true;
+            car.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 1.4f, 4.4f);
+            agent = car.AddComponent<NavigationAgent>();
+            agent.Roads = roads;
+            agent.Speed = 14f;
+            agent.Acceleration = 5f;
+            agent.AngularSpeed = 90f;
+            agent.StoppingDistance = stopping;
+        });
+        host.RunFrame(0.02f);
+        return (host, agent);
+    }
+
+    // start, target, stopping distance
+    public static TheoryData<Vector3, Vector3, float> Trips => new()
+    {
+        { new(0, 0, 0), new(200, 0, 200), 1f },       // across the grid, turning at crossings
+        { new(100, 0, 3), new(100, 0, 180), 0.5f },   // off the lane at the start, straight up one road
+        { new(4, 0, 75), new(196, 0, 20), 3f },       // off the road at both ends
+        { new(150, 0, 150), new(152, 0, 154), 0.5f }, // close by: straight there
+    };
+
+    [Theory, MemberData(nameof(Trips))]
+    public void Arrives_within_the_stopping_distance_and_keeps_to_the_lanes(Vector3 start, Vector3 target, float stopping)
+    {
+        var grid = TestRoads.Grid();
+        var (host, agent) = Drive(grid, start, stopping);
+        agent.SetDestination(target);
+        float worst = 0f;
+        for (int i = 0; i < 50 * 60 && (agent.CurrentSpeed > 0f || i < 5); i++)
+        {
+            host.RunFrame(0.02f);
+            var (off, width) = TestRoads.OffRoad(grid, agent.Transform.Position);
+            worst = MathF.Max(worst, off - width);
+        }
+        var p = agent.Transform.Position;
+        Assert.InRange(Vector3.Distance(p, target), 0f, stopping + 0.05f);
+        Assert.True(worst <= 0f, $"{worst:0.00} m beyond a lane's width");
+        Assert.Equal(p, agent.GetComponent<RigidBody>()!.Position);
+    }
+
+    [Fact]
+    public void Without_a_destination_it_holds_still_and_a_new_one_on_every_step_allocates_nothing()
+    {
+        var grid = TestRoads.Grid();
+        var (host, agent) = Drive(grid, new Vector3(50, 0, 50));
+        for (int i = 0; i < 50; i++) host.RunFrame(0.02f);
+        Assert.Equal(new Vector3(50, 0, 50), agent.Transform.Position);
+        Assert.Equal(0f, agent.CurrentSpeed);
+
+        var chaser = agent.Object.AddComponent<Chaser>();
+        chaser.Agent = agent;
+        for (int i = 0; i < 50; i++) host.RunFrame(0.02f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++) host.RunFrame(0.02f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(agent.CurrentSpeed > 5f);
+
+        agent.ResetPath();
+        var here = agent.Transform.Position;
+        chaser.Enabled = false;
+        host.RunFrame(0.02f);
+        Assert.Equal(here, agent.Transform.Position);
+    }
+
+    [Fact]
+    public void Climbs_a_slope_along_the_road_pitching_nose_up()
+    {
+        var u = TestRoads.U();
+        var (host, agent) = Drive(u, new Vector3(60, 0, 199));
+        agent.SetDestination(new Vector3(60, 20, 0));
+        float pitch = 0f;
+        for (int i = 0; i < 50 * 30; i++)
+        {
+            host.RunFrame(0.02f);
+            if (agent.Transform.Position.Z < 180f && agent.Transform.Position.Z > 120f) pitch = Angles.Wrap180(agent.Transform.EulerAngles.X);
+        }
+        Assert.InRange(agent.Transform.Position.Y, 19.9f, 20.1f);
+        Assert.InRange(pitch, -12f, -10f);   // atan(20 / 100)
+    }
+
+    /// <summary>Sets the agent's destination to a point circling the grid's middle on every physics step.</summary>
+    sealed class Chaser : Behaviour
+    {
+        public NavigationAgent Agent = null!;
+        float angle;
+
+        protected internal override void PhysicsStep()
+        {
+            angle += 0.01f;
+            Agent.SetDestination(new Vector3(100f + 90f * MathF.Cos(angle), 0f, 100f + 90f * MathF.Sin(angle)));
+        }
+    }
+}

@@ -1,0 +1,132 @@
+using Kit = Asfalto.Engine.Ui;
+using System.Numerics;
+
+namespace Asfalto.Engine.Tests.Kits;
+
+public class NavigationHudTests
+{
+    /// <summary>The U-shaped roads with a picture, a camera on the player at its west foot looking north, and a road-following marker at its east foot.</summary>
+    sealed class Rig
+    {
+        public readonly Host Host = new(PreferenceStore.InMemory());
+        public NavigationHud Hud = null!;
+        public NavigationMarker Marker = null!, Straight = null!;
+        public SceneObject Player = null!;
+
+        public Rig()
+        {
+            UiSystem.For(Host).SetScreenSize(1920, 1080);
+            Host.LoadScene("Navegacao", s =>
+            {
+                var mapObject = s.Create("Mapa");
+                var map = mapObject.AddComponent<OpenWorldMap>();
+                map.Roads = TestRoads.U();
+                map.Min = new Vector2(-100, -100);
+                map.Max = new Vector2(300, 300);
+                map.PictureScale = 400f / 64f;
+                map.Picture = Texture.Solid("Chao", Color.Grey);
+                map.Picture.SetPixels(64, 64, new byte[64 * 64 * 4]);
+
+                Player = s.Create("Jogador");
+                Player.Transform.Position = new Vector3(0, 0, -2);
+                var eye = Player.CreateChild("Olho");
+                eye.Transform.LocalPosition = new Vector3(0, 2, -4);
+                var camera = eye.AddComponent<Camera>();
+
+                var canvas = Kit.Canvas(s, "HUD", 10);
+                Hud = NavigationHud.Build(canvas, map);
+                Hud.PlayerCamera = camera;
+                Hud.PlayerPosition = Player.Transform;
+
+                var drop = s.Create("Entrega");
+                drop.Transform.Position = new Vector3(60, 20, -3);
+                Marker = drop.AddComponent<NavigationMarker>();
+                Marker.FollowRoads = true;
+                var tower = s.Create("Torre");
+                tower.Transform.Position = new Vector3(0, 0, 98);
+                Straight = tower.AddComponent<NavigationMarker>();
+            });
+            Frames(3);
+        }
+
+        public void Frames(int n)
+        {
+            for (int i = 0; i < n; i++) Host.RunFrame(0.02f);
+        }
+    }
+
+    [Fact]
+    public void A_road_marker_shows_the_route_length_and_points_up_the_road_not_across_to_it()
+    {
+        var rig = new Rig();
+        Assert.Same(rig.Marker, rig.Hud.GuidedMarker);
+        // 2 m onto the road, 462 m of road (a slope on the way down), 3 m off it: not the 60 m across.
+        Assert.Equal("467 m", rig.Hud.DistanceText(rig.Marker));
+        Assert.Equal(467f, rig.Hud.RouteDistance, 0);
+        Assert.Equal(new Vector3(0, 0, 28), rig.Hud.GuidePoint);
+        Assert.Equal("100 m", rig.Hud.DistanceText(rig.Straight));
+        Assert.True(rig.Hud.IndicatorShown(rig.Marker));
+        // The guided direction is straight ahead: its indicator sits on the screen's middle column.
+        var ui = UiSystem.For(rig.Host);
+        var indicator = rig.Hud.Indicators!.Object.Transform.GetChild(0).Object;
+        Assert.InRange(ui.GetScreenRect(indicator).Center.X, 950f, 970f);
+        Assert.True(rig.Hud.Route.Count >= 6);
+    }
+
+    [Fact]
+    public void A_marker_shows_while_its_object_is_active_and_goes_with_it()
+    {
+        var rig = new Rig();
+        rig.Marker.Object.SetActive(false);
+        rig.Frames(1);
+        Assert.False(rig.Hud.IndicatorShown(rig.Marker));
+        Assert.Null(rig.Hud.GuidedMarker);
+        Assert.Empty(rig.Hud.Route);
+        rig.Marker.Object.SetActive(true);
+        rig.Frames(1);
+        Assert.True(rig.Hud.IndicatorShown(rig.Marker));
+        rig.Marker.Object.Destroy();
+        rig.Frames(2);
+        Assert.Null(rig.Hud.DistanceText(rig.Marker));
+
+        // No player position: nothing but the frame.
+        rig.Hud.PlayerPosition = null;
+        rig.Frames(1);
+        Assert.False(rig.Hud.IndicatorShown(rig.Straight));
+    }
+
+    [Fact]
+    public void The_minimap_turns_with_the_camera_about_the_player_and_steady_frames_allocate_nothing()
+    {
+        var rig = new Rig();
+        rig.Player.Transform.Rotation = Angles.R(0, 90, 0);
+        rig.Frames(1);
+        var picture = rig.Hud.MinimapPicture!;
+        Assert.Equal(-90f, picture.Rotation, 2);
+        var rect = picture.GetComponent<RectTransform>()!;
+        Assert.Equal(new Vector2(0.25f, 0.245f), rect.Pivot);
+
+        // A moving, turning player, markers re-planned four times a second.
+        rig.Frames(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 300; i++)
+        {
+            rig.Player.Transform.Position = new Vector3(0, 0, i * 0.5f);
+            rig.Player.Transform.Rotation = Angles.R(0, i * 3f, 0);
+            rig.Host.RunFrame(0.02f);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    // metres, text
+    [Theory]
+    [InlineData(0f, "0 m")]
+    [InlineData(87.4f, "87 m")]
+    [InlineData(999.4f, "999 m")]
+    [InlineData(999.6f, "1,0 km")]
+    [InlineData(1449f, "1,4 km")]
+    [InlineData(250_000f, "99,9 km")]
+    [InlineData(float.NaN, "0 m")]
+    public void Distances_read_in_metres_then_tenths_of_a_kilometre(float metres, string text) =>
+        Assert.Equal(text, NavigationHud.DistanceLabel(metres));
+}
