@@ -43,11 +43,11 @@ public class Entregalocal : Behaviour
         if (carteiraDinheiro == null) carteiraDinheiro = Scene.FindFirst<CarteiraDinheiro>();
         if (carteiraDinheiro != null)
         {
-            carteiraDinheiro.money = Reais.Add(carteiraDinheiro.money, valorProduto);
+            carteiraDinheiro.money = CarteiraDinheiro.Somar(carteiraDinheiro.money, valorProduto);
             return carteiraDinheiro.money;
         }
         Log.Warning($"Entregalocal on \"{Name}\": no wallet in the scene; {valorProduto} paid into the stored \"money\"");
-        return Reais.Add(Prefs.GetInt("money", 0), valorProduto);
+        return CarteiraDinheiro.Somar(Prefs.GetInt("money", 0), valorProduto);
     }
 
     public void LoadNextScene()

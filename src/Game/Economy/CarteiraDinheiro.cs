@@ -114,7 +114,7 @@ public class CarteiraDinheiro : Behaviour
     }
 
     // Balances stop at the ends of the 32-bit range instead of wrapping round to the other sign.
-    static int Somar(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
+    public static int Somar(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
 
     static int Multiplicar(int a, int b) => (int)Math.Clamp((long)a * b, int.MinValue, int.MaxValue);
 }
