@@ -145,11 +145,18 @@ public sealed class Soak : IScenario
         var status = host.FindFirst<MotoStatus>()!;
         var frameBody = status.GetComponent<RigidBody>()!;
         var exit = host.FindByName("BotaoSair")!.GetComponent<Button>()!;
+        // In the city scenes the ride starts on foot beside the bike and the rider gets on with "Subir (E)";
+        // on the track the same "Sair / Subir" button gets off and on.
+        Button? mountButton = null;
+        foreach (var o in host.Objects)
+            if (!o.IsDestroyed && o.Name == "BotaoSubir") { mountButton = o.GetComponent<Button>(); break; }
+        var mount = mountButton ?? exit;
         var bodies = status.Object.GetComponentsInChildren<RigidBody>(true);
         var physics = PhysicsScene.For(host);
         int warmup = 2 * Fps;
         double distanceBefore = host.Observables.GetNumber(RideObservables.Distance), fallsBefore = host.Observables.GetNumber(RideObservables.Falls);
-        var plan = Plan.Ride;
+        var onFoot = host.FindFirst<EntrarNasMOTOS>() is { ToDentro: false };
+        var plan = onFoot ? Plan.Off : Plan.Ride;
         float time = 0f, nextChange = 0f, stuck = 0f, nextStop = 6f + random.NextSingle() * 10f, offUntil = 0f;
         keys.ReleaseAll();
         for (int frame = 0; frame < frames; frame++)
@@ -187,10 +194,12 @@ public sealed class Soak : IScenario
                     break;
                 case Plan.Off:
                     if (time < offUntil) break;
-                    if (!status.onBike && !exit.Object.ActiveInHierarchy && time < offUntil + 10f) break;   // until the button shows
-                    if (!status.onBike && exit.Object.ActiveInHierarchy)
+                    bool off = !status.onBike || onFoot;
+                    if (off && !mount.Object.ActiveInHierarchy && time < offUntil + 10f) break;   // until the button shows
+                    if (off && mount.Object.ActiveInHierarchy)
                     {
-                        exit.Click();
+                        mount.Click();
+                        onFoot = false;
                         if (status.onBike) f.Mounts++;
                     }
                     if (!status.onBike)
