@@ -57,10 +57,12 @@ public sealed record BikeSpec
     /// whose turn circle gives this (atan(wheelbase × grip / speed²)), so a turn never asks for more than the
     /// tyres' damping and the lean can hold. About g × tan(lean).
     /// </summary>
-    public float TurnGrip { get; init; } = 8.5f;
+    public float TurnGrip { get; init; } = 10.5f;
     public float Lean { get; init; } = 35f;
     public Vector2 SteerControls { get; init; } = new(1.6f, 3f);
     public float Rake { get; init; } = 22f;
+    /// <summary>How fast, per second, the yaw rate on the ground follows the steered front wheel's geometry.</summary>
+    public float YawFollow { get; init; } = 8f;
 
     public Vector2 FrontFriction { get; init; } = new(1.1f, 1f);
     public Vector2 RearFriction { get; init; } = new(1.1f, 1f);

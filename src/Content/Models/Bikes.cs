@@ -58,7 +58,7 @@ public static class Bikes
         TopSpeed = 24f,
         Lean = 38f,
         MaxSteer = 34f,
-        TurnGrip = 9f,
+        TurnGrip = 10.5f,
         FrontFriction = new(1.2f, 1.1f),
         RearFriction = new(1.2f, 1f),
         AirRotation = 0.4f,
@@ -96,8 +96,9 @@ public static class Bikes
         TopSpeed = 22f,
         // The two front wheels sit on one rigid axle: a deep lean would push one of them into the ground.
         Lean = 9f,
-        MaxSteer = 32f,
-        TurnGrip = 6f,
+        // Both front wheels turn about one head, so at full lock they scrub: a smaller lock lets it pull away turning.
+        MaxSteer = 16f,
+        TurnGrip = 10f,
         FrontFriction = new(1.15f, 1.05f),
         RearFriction = new(1.15f, 1f),
         AirRotation = 0.3f,
@@ -129,7 +130,7 @@ public static class Bikes
         TopSpeed = 42f,
         Lean = 40f,
         MaxSteer = 26f,
-        TurnGrip = 9f,
+        TurnGrip = 10.5f,
         FrontFriction = new(1.15f, 1.05f),
         RearFriction = new(1.15f, 1.05f),
         AirRotation = 0.3f,
@@ -254,6 +255,7 @@ public static class Bikes
         moto.leanCurve = BikeParts.Lines((-1f, -spec.Lean), (1f, spec.Lean));
         moto.steerControls = spec.SteerControls;
         moto.axisAngle = spec.Rake;
+        moto.yawFollow = spec.YawFollow;
         moto.centerOfMassOffset = spec.CentreOfMass;
         moto.airTimeSettings = new AirTimeSettings
         {

@@ -15,6 +15,16 @@ namespace Asfalto.Content.Scenes;
 /// </summary>
 public static class RidingHudBuilder
 {
+    // Every key and gamepad button of the riding HUD. Each holds its on-screen button (so it lights up) and
+    // feeds the bike's RidingKeys, which ride the same in both schemes.
+    static readonly Key[] ThrottleKeys = [Key.W, Key.UpArrow, Key.GamepadRightTrigger];
+    static readonly Key[] BrakeKeys = [Key.S, Key.DownArrow, Key.GamepadLeftTrigger];
+    static readonly Key[] LeftKeys = [Key.A, Key.LeftArrow];
+    static readonly Key[] RightKeys = [Key.D, Key.RightArrow];
+    static readonly Key[] WheelieKeys = [Key.Space, Key.GamepadA];
+    static readonly Key[] RearLiftKeys = [Key.LeftShift, Key.RightShift, Key.GamepadX];
+    static readonly Key[] CameraKeys = [Key.C, Key.GamepadY];
+
     /// <summary>Builds the HUD for <paramref name="bike"/> and wires its buttons into the bike's input behaviours.</summary>
     public static RidingHud Build(Scene scene, Bike bike, RidingRig rig)
     {
@@ -22,17 +32,17 @@ public static class RidingHudBuilder
         var moba = bike.Input;
 
         // Bottom left, arrow scheme: the steering buttons; their arrows show only in that scheme.
-        var left = HoldButton(root, "Esquerda", Anchor.BottomLeft, 150f, new Vector2(220f, 170f), -1, "←", Key.A, Key.LeftArrow, out var leftArrow);
-        var right = HoldButton(root, "Direita", Anchor.BottomLeft, 150f, new Vector2(420f, 170f), 1, "→", Key.D, Key.RightArrow, out var rightArrow);
+        var left = HoldButton(root, "Esquerda", Anchor.BottomLeft, 150f, new Vector2(220f, 170f), -1, "←", LeftKeys, out var leftArrow);
+        var right = HoldButton(root, "Direita", Anchor.BottomLeft, 150f, new Vector2(420f, 170f), 1, "→", RightKeys, out var rightArrow);
 
         // Bottom left, joystick scheme: the touch area of the floating stick, above the arrows so that it takes the touches.
         var stick = Joystick(root);
 
         // Bottom right: throttle, brake and the two wheel-lift buttons.
-        var throttle = HoldButton(root, "Acelerar", Anchor.BottomRight, 170f, new Vector2(-150f, 330f), 1, "▲", Key.W, Key.UpArrow, out _);
-        var brake = HoldButton(root, "Freio", Anchor.BottomRight, 170f, new Vector2(-150f, 130f), -1, "▼", Key.S, Key.DownArrow, out _);
-        var wheelie = HoldButton(root, "Empinar", Anchor.BottomRight, 150f, new Vector2(-345f, 140f), 1, "EMPINAR", Key.Space, Key.None, out _);
-        var rearLift = HoldButton(root, "LevantarTraseira", Anchor.BottomRight, 150f, new Vector2(-345f, 320f), 1, "TRASEIRA", Key.LeftShift, Key.RightShift, out _);
+        var throttle = HoldButton(root, "Acelerar", Anchor.BottomRight, 170f, new Vector2(-150f, 330f), 1, "▲", ThrottleKeys, out _);
+        var brake = HoldButton(root, "Freio", Anchor.BottomRight, 170f, new Vector2(-150f, 130f), -1, "▼", BrakeKeys, out _);
+        var wheelie = HoldButton(root, "Empinar", Anchor.BottomRight, 150f, new Vector2(-345f, 140f), 1, "EMPINAR", WheelieKeys, out _);
+        var rearLift = HoldButton(root, "LevantarTraseira", Anchor.BottomRight, 150f, new Vector2(-345f, 320f), 1, "TRASEIRA", RearLiftKeys, out _);
 
         moba.joystick = stick;
         moba.forward = throttle;
@@ -41,6 +51,12 @@ public static class RidingHudBuilder
         moba.right = right;
         moba.wheelie = wheelie;
         moba.wheelierear = rearLift;
+        moba.keys.throttle = ThrottleKeys;
+        moba.keys.brake = BrakeKeys;
+        moba.keys.left = LeftKeys;
+        moba.keys.right = RightKeys;
+        moba.keys.wheelie = WheelieKeys;
+        moba.keys.rearLift = RearLiftKeys;
         moba.joy.Add(stick.Object);
         moba.joy.Add(rearLift.Object);
         moba.setas.Add(leftArrow);
@@ -66,7 +82,7 @@ public static class RidingHudBuilder
         arrowsButton.OnClick.AddPersistentListener(moba, nameof(MobaController.setas1));
         var cameraButton = TopButton(root, "BotaoCamera", new Vector2(-200f, -70f), "Câmera (C)");
         cameraButton.OnClick.AddPersistentListener(rig.ViewCycler, nameof(trocacan.toggleCam));
-        cameraButton.Object.AddComponent<KeyButtonBinding>().Key = Key.C;
+        BindKeys(cameraButton.Object, CameraKeys);
         var dismount = TopButton(root, "BotaoSair", new Vector2(-200f, -180f), "Sair / Subir");
         dismount.OnClick.AddPersistentListener(bike.Status, nameof(MotoStatus.SairOuSubir));
         bike.Controller.ativaoudesativasair = dismount.Object;
@@ -95,7 +111,7 @@ public static class RidingHudBuilder
     // A round button held by a finger or by its keys; its face shows the symbol. The face is returned on its own so
     // that a scheme can hide it while the button stays live.
     static MobileButtonHandler HoldButton(SceneObject root, string name, Vector2 anchor, float size, Vector2 at, int direction,
-                                          string symbol, Key key, Key otherKey, out SceneObject face)
+                                          string symbol, Key[] keys, out SceneObject face)
     {
         var style = UiTheme.Hud with { CornerRadius = size * 0.5f };
         var button = Ui.IconButton(root, name, Placement.Centred(anchor, at.X, at.Y, size, size), symbol, symbol.Length > 2 ? 24f : 56f, style);
@@ -103,9 +119,13 @@ public static class RidingHudBuilder
         var o = button.Object;
         var handler = o.AddComponent<MobileButtonHandler>();
         handler.direction = direction;
-        o.AddComponent<KeyButtonBinding>().Key = key;
-        if (otherKey != Key.None) o.AddComponent<KeyButtonBinding>().Key = otherKey;
+        BindKeys(o, keys);
         return handler;
+    }
+
+    static void BindKeys(SceneObject o, Key[] keys)
+    {
+        foreach (var key in keys) o.AddComponent<KeyButtonBinding>().Key = key;
     }
 
     static Button TopButton(SceneObject root, string name, Vector2 at, string text) =>
