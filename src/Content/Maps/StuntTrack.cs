@@ -39,6 +39,20 @@ public static class StuntTrack
     /// <summary>Z of the crash walls.</summary>
     public const float WallZ = 360f;
 
+    /// <summary>
+    /// The run's centre line in segments clear of its pieces (pairs of points, start and end), where a bike that
+    /// cannot ride on is put back on its wheels. By the crash walls it keeps to the open half of the run.
+    /// </summary>
+    public static readonly Vector3[] GuideLine =
+    [
+        new(0f, 0f, StartZ), new(0f, 0f, 44f),
+        new(0f, 0f, 60f), new(0f, 0f, 110f),
+        new(0f, 0f, 166f), new(0f, 0f, 224f),
+        new(7.5f, 0f, 316f), new(7.5f, 0f, 355f),
+        new(-7.5f, 0f, 365f), new(-7.5f, 0f, 395f),
+        new(0f, 0f, 405f), new(0f, 0f, 510f),
+    ];
+
     public static StaticGeometry Build(Scene scene, Material material)
     {
         var g = new StaticGeometry(scene, "PISTA", material);
@@ -89,7 +103,9 @@ public static class StuntTrack
         {
             for (float z = StartZ; z < EndZ; z += 1.2f)
                 g.Box(new Vector3(side * (HalfWidth + 0.7f), 0.6f, z + 0.6f), new Vector3(1f, 1.2f, 1.1f), Black, bevel: 0.15f, solid: false);
-            g.Box(new Vector3(side * (HalfWidth + 0.7f), 0.6f, (StartZ + EndZ) / 2), new Vector3(1f, 1.2f, EndZ - StartZ), Black, bevel: 0f, solid: true);
+            // One solid block behind the tyres, thicker and a little taller than they are: a bike driven hard into
+            // them at an angle climbed a block as thin and low as the tyres and came down inside it.
+            g.Box(new Vector3(side * (HalfWidth + 1.7f), 0.8f, (StartZ + EndZ) / 2), new Vector3(3f, 1.6f, EndZ - StartZ), Black, bevel: 0f, solid: true);
         }
         g.EndPiece("Pneus");
 

@@ -273,6 +273,8 @@ public static class Bikes
         var buttons = body.AddComponent<MobileController>();
         buttons.Enabled = false;
 
+        body.AddComponent<BikeRecovery>();
+
         var suspension = body.AddComponent<MotoSuspensionManager>();
         suspension.enable = true;
         suspension.fSuspension = fork;

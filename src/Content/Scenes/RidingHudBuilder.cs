@@ -24,6 +24,7 @@ public static class RidingHudBuilder
     static readonly Key[] WheelieKeys = [Key.Space, Key.GamepadA];
     static readonly Key[] RearLiftKeys = [Key.LeftShift, Key.RightShift, Key.GamepadX];
     static readonly Key[] CameraKeys = [Key.C, Key.GamepadY];
+    static readonly Key[] RecoverKeys = [Key.Backspace, Key.GamepadBack];
 
     /// <summary>Builds the HUD for <paramref name="bike"/> and wires its buttons into the bike's input behaviours.</summary>
     public static RidingHud Build(Scene scene, Bike bike, RidingRig rig)
@@ -86,6 +87,13 @@ public static class RidingHudBuilder
         var dismount = TopButton(root, "BotaoSair", new Vector2(-200f, -180f), "Sair / Subir");
         dismount.OnClick.AddPersistentListener(bike.Status, nameof(MotoStatus.SairOuSubir));
         bike.Controller.ativaoudesativasair = dismount.Object;
+
+        // Centre, shown after a few seconds of trying to move without moving: put the bike back on the line.
+        var recovery = bike.Body.GetComponent<BikeRecovery>()!;
+        var recover = Ui.Button(root, "BotaoRecolocar", Placement.Centred(Anchor.Centre, 0f, 160f, 460f, 96f), "Recolocar moto (Backspace)", UiTheme.Hud);
+        recover.OnClick.AddPersistentListener(recovery, nameof(BikeRecovery.Recolocar));
+        recovery.button = recover.Object;
+        recovery.keys = RecoverKeys;
 
         var hud = root.AddComponent<RidingHud>();
         hud.speed = speed;

@@ -65,6 +65,8 @@ public class MotoController : Behaviour
     float heldHeading;
     bool holdingHeading;
     const float HeadingHold = 5f, HeadingLetGo = 10f;
+    // Below PivotSpeed (m/s) with the throttle held the bars turn the bike on the spot, up to PivotRate (rad/s).
+    const float PivotSpeed = 1.5f, PivotRate = 1f;
 
     PhysicsScene physics = null!;
     BoxCollider? bodyBox;
@@ -181,6 +183,12 @@ public class MotoController : Behaviour
     {
         float forwardSpeed = Vector3.Dot(rb.Velocity, Transform.Forward);
         float target = forwardSpeed * MathF.Tan(customSteerAxis * steerAngleDeg * Angles.Deg2Rad) / wheelbase;
+        // Pushing against something at walking pace with the bars turned, the rider walks the bike round.
+        if (rawCustomAccelerationAxis > 0f && forwardSpeed < PivotSpeed)
+        {
+            float pivot = customSteerAxis * PivotRate * (1f - MathF.Max(0f, forwardSpeed) / PivotSpeed);
+            if (MathF.Abs(pivot) > MathF.Abs(target)) target = pivot;
+        }
         // With the bars straight the heading is held; a knock that turns the bike further than HeadingLetGo is kept.
         float error = Angles.Wrap180(heldHeading - heading);
         holdingHeading = customSteerAxis == 0f && speed >= 2f && MathF.Abs(error) <= HeadingLetGo;
