@@ -225,7 +225,7 @@ public static class Bikes
         source.PlayOnStart = true;
         source.Volume = 0.5f;
         var sound = engine.AddComponent<MotoSound>();
-        sound.engineRPM = BikeParts.Lines((0f, 0f), (0.5f, 0.25f), (1f, 0.5f));
+        sound.engineRPM = EngineNote(spec);
         sound.EngineFlow = 4f;
 
         body.AddComponent<RiderThrow>();
@@ -288,6 +288,18 @@ public static class Bikes
 
         return new Bike { Spec = spec, Body = body, Controller = moto, Status = status, Input = input, Buttons = buttons, SeatedRider = seated };
     }
+
+    // The engine note's pitch is 1 + curve(gear ratio + gear × 0.1) + 0.05 × speed, and the audio caps it at 3. The
+    // curve climbs to 0.5 through the lower gears and comes down in the top gear, so that at 15 % over the bike's
+    // top speed the note still sits below the cap and keeps rising with the speed.
+    static SampledCurve EngineNote(BikeSpec spec)
+    {
+        float top = 1f + 0.1f * spec.Gears;
+        float atTop = MathF.Min(0.5f, PitchCap - 1f - 0.05f * spec.TopSpeed * 1.15f);
+        return BikeParts.Lines((0f, 0f), (0.5f, 0.25f), (1f, 0.5f), (top, atTop));
+    }
+
+    const float PitchCap = 2.95f;
 
     static SampledCurve SteerCurve(BikeSpec spec)
     {

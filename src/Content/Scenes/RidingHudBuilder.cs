@@ -26,6 +26,8 @@ public static class RidingHudBuilder
     static readonly Key[] CameraKeys = [Key.C, Key.GamepadY];
     static readonly Key[] RecoverKeys = [Key.Backspace, Key.GamepadBack];
 
+    static readonly Color SpeedPanel = UiTheme.Backing with { A = 0.9f };
+
     /// <summary>Builds the HUD for <paramref name="bike"/> and wires its buttons into the bike's input behaviours.</summary>
     public static RidingHud Build(Scene scene, Bike bike, RidingRig rig)
     {
@@ -71,7 +73,8 @@ public static class RidingHudBuilder
         buttons.wheelie = wheelie;
 
         // Bottom centre: speed and gear.
-        var dial = Ui.Panel(root, "Velocimetro", Placement.At(Anchor.BottomCentre, 0f, 30f, 330f, 150f), UiTheme.Backing, 24f).Object;
+        // Opaque enough that lane lines and scenery behind it never compete with the figures.
+        var dial = Ui.Panel(root, "Velocimetro", Placement.At(Anchor.BottomCentre, 0f, 30f, 330f, 150f), SpeedPanel, 24f).Object;
         var speed = Ui.Label(dial, "Velocidade", Placement.Centred(Anchor.Centre, -40f, 12f, 220f, 110f), "0", new TextStyle(96f, true, UiTheme.Ink));
         Ui.Label(dial, "Unidade", Placement.Centred(Anchor.Centre, -40f, -52f, 200f, 34f), "km/h", new TextStyle(26f, false, UiTheme.Ink));
         var gear = Ui.Label(dial, "Marcha", Placement.Centred(Anchor.Centre, 110f, 0f, 100f, 90f), "N", new TextStyle(56f, true, UiTheme.Accent));

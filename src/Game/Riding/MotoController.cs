@@ -46,6 +46,8 @@ public class MotoController : Behaviour
     public AirTimeSettings airTimeSettings = new();
     int currGear;
     int prevGear;
+    /// <summary>The gear the speed asks for: during a change (engineSettings.currentGear 0) the one being shifted into.</summary>
+    public int TargetGear => currGear;
     bool changeGear;
     public bool wheelieInput;
     public float wheeliePower;

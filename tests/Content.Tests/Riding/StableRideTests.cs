@@ -109,23 +109,27 @@ public class StableRideTests(ITestOutputHelper output)
     }
 
     [Theory, MemberData(nameof(BikesAndSchemes))]
-    public void Twenty_seconds_of_full_throttle_stay_on_the_line_and_on_the_bike(string bike, int scheme)
+    public void Twenty_seconds_of_full_throttle_stay_on_the_line_and_on_the_bike_with_the_engine_note_under_its_cap(string bike, int scheme)
     {
         var ride = Ride(bike, scheme);
         Vector3 start = ride.Position;
-        float h0 = ride.Heading, drift = 0f;
+        float h0 = ride.Heading, drift = 0f, pitch = 0f;
+        var note = ride.Bike.Body.GetComponentInChildren<AudioSource>()!;
         ride.Keys.Hold(Key.W);
         ride.Seconds(20f, () =>
         {
+            pitch = MathF.Max(pitch, note.Pitch);
             // The sport bike would cover all 650 m of grass in 20 s: 130 m before the fence it brakes instead.
             if (ride.Position.Z > StuntTrack.FenceZ1 - 130f) { ride.Keys.Release(Key.W); ride.Keys.Hold(Key.S); }
             Vector3 d = ride.Position - start;
             if (d.Z > 5f) drift = MathF.Max(drift, MathF.Abs(MathF.Atan2(d.X, d.Z) * Angles.Rad2Deg));
             drift = MathF.Max(drift, MathF.Abs(Turned(h0, ride.Heading)));
         });
-        output.WriteLine($"{bike} scheme {scheme}: drift {drift:0.00}°, {ride.Position.Z - start.Z:0} m, top {ride.Observable(RideObservables.TopSpeed):0} km/h");
+        output.WriteLine($"{bike} scheme {scheme}: drift {drift:0.00}°, {ride.Position.Z - start.Z:0} m, top {ride.Observable(RideObservables.TopSpeed):0} km/h, engine pitch up to {pitch:0.00}");
 
         Assert.True(drift < 2f, $"drifted {drift}°");
+        // The engine note stays under the audio's cap of 3, where it would go flat.
+        Assert.InRange(pitch, 2f, 2.98f);
         Assert.Equal(0, ride.Observable(RideObservables.Falls));
         Assert.Empty(ride.Errors);
     }
