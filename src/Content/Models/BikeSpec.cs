@@ -42,6 +42,8 @@ public sealed record BikeSpec
     /// <summary>Steering head (top of the fork, middle of the handlebar).</summary>
     public Vector3 Head { get; init; } = new(0f, 1.02f, 0.48f);
     public Vector3 SwingPivot { get; init; } = new(0f, 0.42f, -0.12f);
+    /// <summary>How far the grips sit below the steering head (negative: above it, on risers), metres.</summary>
+    public float GripDrop { get; init; }
 
     public int Gears { get; init; } = 5;
     public float Torque { get; init; } = 60f;
