@@ -39,6 +39,30 @@ public static class StuntTrack
     /// <summary>Z of the crash walls.</summary>
     public const float WallZ = 360f;
 
+    /// <summary>Z of the top of the big ramp's landing slope.</summary>
+    public const float BigLandingZ = 250f;
+
+    // Stripes are faces of their own this far in front of the surface they mark, metres: never in its depth.
+    const float StripeProud = 0.03f;
+
+    // The ramps' concrete, darker than the walls' so that the light on their slopes reads.
+    static readonly Color RampSlope = Color.FromHex("#74767A");
+    static readonly Color RampSide = Color.FromHex("#66686C");
+
+    /// <summary>
+    /// The run's centre line in segments clear of its pieces (pairs of points, start and end), where a bike that
+    /// cannot ride on is put back on its wheels. By the crash walls it keeps to the open half of the run.
+    /// </summary>
+    public static readonly Vector3[] GuideLine =
+    [
+        new(0f, 0f, StartZ), new(0f, 0f, 44f),
+        new(0f, 0f, 60f), new(0f, 0f, 110f),
+        new(0f, 0f, 166f), new(0f, 0f, 224f),
+        new(7.5f, 0f, 296f), new(7.5f, 0f, 355f),
+        new(-7.5f, 0f, 365f), new(-7.5f, 0f, 395f),
+        new(0f, 0f, 405f), new(0f, 0f, 510f),
+    ];
+
     public static StaticGeometry Build(Scene scene, Material material)
     {
         var g = new StaticGeometry(scene, "PISTA", material);
@@ -64,19 +88,19 @@ public static class StuntTrack
         Ramp(g, -4f, 4f, 49f, Ramps[0].Z, Ramps[0].Height);
         g.EndPiece(Pieces.SmallKicker);
         Ramp(g, -5f, 5f, 115f, Ramps[1].Z, Ramps[1].Height);
-        g.Ramp(-7f, 7f, 160f, 136f, Ramps[1].Height, Concrete, Concrete);
-        g.Box(new Vector3(0, Ramps[1].Height / 2, 134f), new Vector3(14f, Ramps[1].Height, 4f), Concrete, bevel: 0f);
+        g.Ramp(-7f, 7f, 160f, 136f, Ramps[1].Height, RampSlope, RampSide);
+        g.Box(new Vector3(0, Ramps[1].Height / 2, 134f), new Vector3(14f, Ramps[1].Height, 4f), RampSide, bevel: 0f);
         g.EndPiece(Pieces.MediumRamp);
+        // The big ramp lands on a slope 6 m past its lip: a jump at 50-75 km/h comes down on it, not on a flat deck.
         Ramp(g, -6f, 6f, 230f, Ramps[2].Z, Ramps[2].Height);
-        g.Ramp(-9f, 9f, 310f, 270f, Ramps[2].Height, Concrete, Concrete);
-        g.Box(new Vector3(0, Ramps[2].Height / 2, 267f), new Vector3(18f, Ramps[2].Height, 6f), Concrete, bevel: 0f);
+        g.Ramp(-9f, 9f, 292f, BigLandingZ, Ramps[2].Height, RampSlope, RampSide);
         g.EndPiece(Pieces.BigRamp);
 
         // Walls to crash into: one across each half of the run, staggered.
         g.Box(new Vector3(-HalfWidth / 2, 1f, WallZ), new Vector3(HalfWidth, 2f, 1f), Concrete);
-        Stripes(g, -HalfWidth, 0f, WallZ - 0.51f, 2f);
+        Stripes(g, -HalfWidth, 0f, WallZ - 0.5f - StripeProud, 2f);
         g.Box(new Vector3(HalfWidth / 2, 1f, WallZ + 40f), new Vector3(HalfWidth, 2f, 1f), Concrete);
-        Stripes(g, 0f, HalfWidth, WallZ + 39.49f, 2f);
+        Stripes(g, 0f, HalfWidth, WallZ + 39.5f - StripeProud, 2f);
         g.EndPiece(Pieces.CrashWalls);
 
         // Quarter pipe across the end of the run, with a deck on top.
@@ -89,7 +113,9 @@ public static class StuntTrack
         {
             for (float z = StartZ; z < EndZ; z += 1.2f)
                 g.Box(new Vector3(side * (HalfWidth + 0.7f), 0.6f, z + 0.6f), new Vector3(1f, 1.2f, 1.1f), Black, bevel: 0.15f, solid: false);
-            g.Box(new Vector3(side * (HalfWidth + 0.7f), 0.6f, (StartZ + EndZ) / 2), new Vector3(1f, 1.2f, EndZ - StartZ), Black, bevel: 0f, solid: true);
+            // One solid block behind the tyres, thicker and a little taller than they are: a bike driven hard into
+            // them at an angle climbed a block as thin and low as the tyres and came down inside it.
+            g.Box(new Vector3(side * (HalfWidth + 1.7f), 0.8f, (StartZ + EndZ) / 2), new Vector3(3f, 1.6f, EndZ - StartZ), Black, bevel: 0f, solid: true);
         }
         g.EndPiece("Pneus");
 
@@ -120,11 +146,25 @@ public static class StuntTrack
         return g;
     }
 
-    // A concrete ramp with a yellow and black lip where it leaves the ground.
+    // A concrete ramp, its slope a shade darker than its sides, with yellow and black stripes on its lip: a band
+    // across the top of the slope, facing the rider who rides up it, and the drop behind.
     static void Ramp(StaticGeometry g, float x0, float x1, float zLow, float zHigh, float height)
     {
-        g.Ramp(x0, x1, zLow, zHigh, height, Concrete, Concrete);
-        Stripes(g, x0, x1, zHigh + 0.01f, height, facing: Vector3.UnitZ);
+        g.Ramp(x0, x1, zLow, zHigh, height, RampSlope, RampSide);
+        Stripes(g, x0, x1, zHigh + StripeProud, height, facing: Vector3.UnitZ);
+        var normal = Vector3.Normalize(new Vector3(0f, zHigh - zLow, -height));
+        var lift = normal * StripeProud;
+        float band = MathF.Min(0.8f, (zHigh - zLow) * 0.2f);
+        float y0 = height * (zHigh - band - zLow) / (zHigh - zLow);
+        int count = Math.Max(2, (int)((x1 - x0) / 0.8f));
+        float w = (x1 - x0) / count;
+        for (int i = 0; i < count; i++)
+        {
+            float a = x0 + i * w, b = a + w;
+            g.Face([new Vector3(a, y0, zHigh - band) + lift, new Vector3(b, y0, zHigh - band) + lift,
+                    new Vector3(b, height, zHigh) + lift, new Vector3(a, height, zHigh) + lift],
+                   normal, i % 2 == 0 ? PaintYellow : Black, solid: false);
+        }
     }
 
     // Yellow and black hazard stripes on a vertical face at z, from the ground up to height.

@@ -42,6 +42,8 @@ public sealed record BikeSpec
     /// <summary>Steering head (top of the fork, middle of the handlebar).</summary>
     public Vector3 Head { get; init; } = new(0f, 1.02f, 0.48f);
     public Vector3 SwingPivot { get; init; } = new(0f, 0.42f, -0.12f);
+    /// <summary>How far the grips sit below the steering head (negative: above it, on risers), metres.</summary>
+    public float GripDrop { get; init; }
 
     public int Gears { get; init; } = 5;
     public float Torque { get; init; } = 60f;
@@ -57,10 +59,12 @@ public sealed record BikeSpec
     /// whose turn circle gives this (atan(wheelbase × grip / speed²)), so a turn never asks for more than the
     /// tyres' damping and the lean can hold. About g × tan(lean).
     /// </summary>
-    public float TurnGrip { get; init; } = 8.5f;
+    public float TurnGrip { get; init; } = 10.5f;
     public float Lean { get; init; } = 35f;
     public Vector2 SteerControls { get; init; } = new(1.6f, 3f);
     public float Rake { get; init; } = 22f;
+    /// <summary>How fast, per second, the yaw rate on the ground follows the steered front wheel's geometry.</summary>
+    public float YawFollow { get; init; } = 8f;
 
     public Vector2 FrontFriction { get; init; } = new(1.1f, 1f);
     public Vector2 RearFriction { get; init; } = new(1.1f, 1f);

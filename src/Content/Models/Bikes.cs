@@ -50,6 +50,7 @@ public static class Bikes
         SeatHeight = 0.9f,
         Head = new(0f, 1.12f, 0.5f),
         SwingPivot = new(0f, 0.48f, -0.1f),
+        GripDrop = -0.08f,
         BoxTop = 1.26f,
         BoxWidth = 0.36f,
         Gears = 4,
@@ -58,7 +59,7 @@ public static class Bikes
         TopSpeed = 24f,
         Lean = 38f,
         MaxSteer = 34f,
-        TurnGrip = 9f,
+        TurnGrip = 10.5f,
         FrontFriction = new(1.2f, 1.1f),
         RearFriction = new(1.2f, 1f),
         AirRotation = 0.4f,
@@ -96,8 +97,9 @@ public static class Bikes
         TopSpeed = 22f,
         // The two front wheels sit on one rigid axle: a deep lean would push one of them into the ground.
         Lean = 9f,
-        MaxSteer = 32f,
-        TurnGrip = 6f,
+        // Both front wheels turn about one head, so at full lock they scrub: a smaller lock lets it pull away turning.
+        MaxSteer = 16f,
+        TurnGrip = 10f,
         FrontFriction = new(1.15f, 1.05f),
         RearFriction = new(1.15f, 1f),
         AirRotation = 0.3f,
@@ -122,6 +124,7 @@ public static class Bikes
         SeatHeight = 0.82f,
         SeatZ = -0.25f,
         Head = new(0f, 0.98f, 0.5f),
+        GripDrop = 0.07f,
         BoxWidth = 0.44f,
         Gears = 6,
         Torque = 75f,
@@ -129,7 +132,7 @@ public static class Bikes
         TopSpeed = 42f,
         Lean = 40f,
         MaxSteer = 26f,
-        TurnGrip = 9f,
+        TurnGrip = 10.5f,
         FrontFriction = new(1.15f, 1.05f),
         RearFriction = new(1.15f, 1.05f),
         AirRotation = 0.3f,
@@ -214,7 +217,7 @@ public static class Bikes
 
         BikeWorkshop.Fit(spec, new BikeWorkshop.Anchors(body, handles, frontVisual, arm), paint);
 
-        var seated = RiderModel.Seated(body, paint, spec.SeatHeight, spec.SeatZ, spec.Head.Y, spec.Head.Z);
+        var seated = RiderModel.Seated(body, paint, spec.SeatHeight, spec.SeatZ, spec.Head.Y - spec.GripDrop, spec.Head.Z);
         var ragdoll = RiderModel.RagdollTemplate(paint, spec.SeatHeight, spec.SeatZ, spec.Head.Y, spec.Head.Z);
 
         var engine = body.CreateChild("Motor");
@@ -226,7 +229,7 @@ public static class Bikes
         source.Volume = 0.5f;
         source.Channel = AudioChannel.Engine;
         var sound = engine.AddComponent<MotoSound>();
-        sound.engineRPM = BikeParts.Lines((0f, 0f), (0.5f, 0.25f), (1f, 0.5f));
+        sound.engineRPM = EngineNote(spec);
         sound.EngineFlow = 4f;
 
         body.AddComponent<RiderThrow>();
@@ -256,6 +259,7 @@ public static class Bikes
         moto.leanCurve = BikeParts.Lines((-1f, -spec.Lean), (1f, spec.Lean));
         moto.steerControls = spec.SteerControls;
         moto.axisAngle = spec.Rake;
+        moto.yawFollow = spec.YawFollow;
         moto.centerOfMassOffset = spec.CentreOfMass;
         moto.airTimeSettings = new AirTimeSettings
         {
@@ -273,6 +277,8 @@ public static class Bikes
         var buttons = body.AddComponent<MobileController>();
         buttons.Enabled = false;
 
+        body.AddComponent<BikeRecovery>();
+
         var suspension = body.AddComponent<MotoSuspensionManager>();
         suspension.enable = true;
         suspension.fSuspension = fork;
@@ -286,6 +292,18 @@ public static class Bikes
 
         return new Bike { Spec = spec, Body = body, Controller = moto, Status = status, Input = input, Buttons = buttons, SeatedRider = seated };
     }
+
+    // The engine note's pitch is 1 + curve(gear ratio + gear × 0.1) + 0.05 × speed, and the audio caps it at 3. The
+    // curve climbs to 0.5 through the lower gears and comes down in the top gear, so that at 15 % over the bike's
+    // top speed the note still sits below the cap and keeps rising with the speed.
+    static SampledCurve EngineNote(BikeSpec spec)
+    {
+        float top = 1f + 0.1f * spec.Gears;
+        float atTop = MathF.Min(0.5f, PitchCap - 1f - 0.05f * spec.TopSpeed * 1.15f);
+        return BikeParts.Lines((0f, 0f), (0.5f, 0.25f), (1f, 0.5f), (top, atTop));
+    }
+
+    const float PitchCap = 2.95f;
 
     static SampledCurve SteerCurve(BikeSpec spec)
     {
@@ -309,14 +327,40 @@ public static class Bikes
         return visual;
     }
 
+    // The bars tell the bikes apart from behind: clip-ons low under the sport bike's screen, wide bars on risers
+    // with a number plate on the trail bike, a covered bar on the scooter, a plain bar on the street bike.
     internal static Mesh HandlebarMesh(BikeSpec spec)
     {
         var b = new MeshBuilder();
-        b.AddBox(Vector3.Zero, new Vector3(0.64f, 0.04f, 0.04f), 0.1f, BikeParts.Chrome);
-        b.AddBox(new Vector3(-0.3f, 0f, 0f), new Vector3(0.1f, 0.05f, 0.05f), 0.2f, BikeParts.Tyre);
-        b.AddBox(new Vector3(0.3f, 0f, 0f), new Vector3(0.1f, 0.05f, 0.05f), 0.2f, BikeParts.Tyre);
-        b.AddBox(new Vector3(0f, -0.06f, 0.1f), new Vector3(0.18f, 0.16f, 0.12f), 0.2f, spec.Paint);
-        b.AddBox(new Vector3(0f, -0.06f, 0.165f), new Vector3(0.12f, 0.1f, 0.02f), 0.2f, Color.FromHex("#FFF1C4"));
+        float g = RiderModel.GripHalfWidth, drop = spec.GripDrop;
+        var left = new Vector3(-g, -drop, 0f);
+        var right = new Vector3(g, -drop, 0f);
+        if (drop > 0f)
+        {
+            // Clip-ons: a short stub from each fork leg, down and out to its grip.
+            BikeParts.Strut(b, new Vector3(-0.1f, -0.02f, 0f), left, 0.035f, BikeParts.Chrome);
+            BikeParts.Strut(b, new Vector3(0.1f, -0.02f, 0f), right, 0.035f, BikeParts.Chrome);
+        }
+        else
+        {
+            b.AddBox(new Vector3(0f, -drop, 0f), new Vector3(2f * g + 0.04f, 0.04f, 0.04f), 0.1f, BikeParts.Chrome);
+            if (drop < 0f)
+            {
+                BikeParts.Strut(b, new Vector3(-0.06f, 0f, 0f), new Vector3(-0.06f, -drop, 0f), 0.04f, BikeParts.Chrome);
+                BikeParts.Strut(b, new Vector3(0.06f, 0f, 0f), new Vector3(0.06f, -drop, 0f), 0.04f, BikeParts.Chrome);
+                b.AddBox(new Vector3(0f, -drop * 0.5f, 0.03f), new Vector3(0.3f, 0.05f, 0.03f), 0.2f, BikeParts.Chrome);   // brace
+                b.AddBox(new Vector3(0f, -0.1f, 0.16f), new Vector3(0.3f, 0.26f, 0.03f), 0.25f, spec.Trim);               // number plate
+            }
+        }
+        b.AddBox(left, new Vector3(0.1f, 0.05f, 0.05f), 0.2f, BikeParts.Tyre);
+        b.AddBox(right, new Vector3(0.1f, 0.05f, 0.05f), 0.2f, BikeParts.Tyre);
+        if (spec.FrontTrack > 0f)
+            b.AddBox(new Vector3(0f, 0.02f, 0.02f), new Vector3(0.44f, 0.13f, 0.16f), 0.35f, spec.Paint);            // bar cover
+        else if (drop <= 0f)
+        {
+            b.AddBox(new Vector3(0f, -0.06f, 0.1f), new Vector3(0.18f, 0.16f, 0.12f), 0.2f, spec.Paint);
+            b.AddBox(new Vector3(0f, -0.06f, 0.165f), new Vector3(0.12f, 0.1f, 0.02f), 0.2f, Color.FromHex("#FFF1C4"));
+        }
         return b.ToMesh("Guidao");
     }
 
@@ -372,10 +416,13 @@ public static class Bikes
     static void SportBodywork(MeshBuilder b, BikeSpec s)
     {
         b.AddBox(new Vector3(0f, 0.65f, 0.25f), new Vector3(0.44f, 0.42f, 0.7f), 0.2f, s.Paint);                   // fairing sides
-        b.AddBox(new Vector3(0f, 0.92f, 0.62f), new Vector3(0.36f, 0.22f, 0.3f), 0.3f, s.Trim);                    // nose
-        b.AddBox(new Vector3(0f, 1.06f, 0.58f), new Vector3(0.26f, 0.12f, 0.05f), 0.2f, Color.FromHex("#90A4AE"));  // screen
+        b.AddBox(new Vector3(0f, 0.42f, 0.12f), new Vector3(0.36f, 0.16f, 0.62f), 0.3f, s.Paint);                  // belly pan
+        BikeParts.Strut(b, new Vector3(0f, 0.78f, 0.42f), new Vector3(0f, 0.98f, 0.74f), 0.34f, s.Trim);           // raked nose
+        b.AddBox(new Vector3(0f, 0.88f, 0.8f), new Vector3(0.2f, 0.08f, 0.04f), 0.3f, Color.FromHex("#FFF1C4"));   // twin lamps
+        BikeParts.Strut(b, new Vector3(0f, 1.02f, 0.62f), new Vector3(0f, 1.14f, 0.5f), 0.24f, Color.FromHex("#90A4AE"));  // screen
         b.AddBox(new Vector3(0f, 0.92f, 0.12f), new Vector3(0.32f, 0.18f, 0.42f), 0.25f, s.Paint);                 // tank
         b.AddBox(new Vector3(0f, s.SeatHeight - 0.03f, s.SeatZ), new Vector3(0.26f, 0.07f, 0.35f), 0.3f, BikeParts.Seat);
-        b.AddBox(new Vector3(0f, 0.9f, -0.58f), new Vector3(0.24f, 0.14f, 0.4f), 0.3f, s.Trim);                    // raised tail
+        BikeParts.Strut(b, new Vector3(0f, 0.86f, -0.38f), new Vector3(0f, 1.0f, -0.86f), 0.2f, s.Trim);           // tail cowl
+        b.AddBox(new Vector3(0f, 0.98f, -0.9f), new Vector3(0.14f, 0.05f, 0.04f), 0.3f, Color.FromHex("#E53935"));  // tail light
     }
 }

@@ -20,8 +20,17 @@ public static class RiderModel
     /// <summary>Name of the ragdoll's hips, a direct child of its root: the follow camera chases it during a fall.</summary>
     public const string HipsName = "mixamorig:Hips";
 
-    /// <summary>One limb of the ragdoll: centre in the bike's frame, capsule axis (0 x, 1 y, 2 z), length, radius, mass, parent limb, joint point.</summary>
-    internal readonly record struct Limb(string Name, Vector3 Centre, int Axis, float Length, float Radius, float Mass, Color Color, int Parent, Vector3 JointAt, float Swing);
+    /// <summary>
+    /// One limb of the ragdoll: centre in the bike's frame, capsule axis (0 x, 1 y, 2 z), length, radius, mass, parent
+    /// limb, joint point. A seated forearm also names the grip its hand holds: the drawn forearm runs from the elbow
+    /// (its joint point) to that grip, while the ragdoll's capsule keeps its axis.
+    /// </summary>
+    internal readonly record struct Limb(string Name, Vector3 Centre, int Axis, float Length, float Radius, float Mass, Color Color, int Parent, Vector3 JointAt, float Swing, Vector3? Hand = null);
+
+    /// <summary>Half the distance between the handlebar's grips, metres.</summary>
+    public const float GripHalfWidth = 0.3f;
+
+    public static readonly Color Gloves = Color.FromHex("#212121");
 
     // Sitting: hips on the seat, thighs forward and down, shins down to the pegs, arms forward to the bars.
     internal static Limb[] Limbs(float seatY, float seatZ, float barY, float barZ)
@@ -36,9 +45,9 @@ public static class RiderModel
             new("mixamorig:Spine", new(0f, hipY + 0.27f, seatZ + 0.06f), 1, 0.5f, 0.16f, 18f, Jacket, 0, new(0f, hipY + 0.06f, seatZ), 25f),
             new("mixamorig:Head", new(0f, shoulderY + 0.2f, seatZ + 0.14f), 1, 0.34f, 0.16f, 5f, Helmet, 1, new(0f, shoulderY + 0.04f, seatZ + 0.12f), 35f),
             new("mixamorig:LeftArm", new(-0.22f, shoulderY - armDrop * 0.5f, seatZ + reach * 0.3f), 2, 0.32f, 0.055f, 2.5f, Jacket, 1, new(-0.22f, shoulderY, seatZ + 0.1f), 60f),
-            new("mixamorig:LeftForeArm", new(-0.25f, barY + armDrop * 0.5f, seatZ + reach * 0.75f), 2, 0.3f, 0.05f, 1.6f, Skin, 3, new(-0.24f, shoulderY - armDrop, seatZ + reach * 0.55f), 60f),
+            new("mixamorig:LeftForeArm", new(-0.25f, barY + armDrop * 0.5f, seatZ + reach * 0.75f), 2, 0.3f, 0.05f, 1.6f, Skin, 3, new(-0.24f, shoulderY - armDrop, seatZ + reach * 0.55f), 60f, new(-GripHalfWidth, barY, barZ)),
             new("mixamorig:RightArm", new(0.22f, shoulderY - armDrop * 0.5f, seatZ + reach * 0.3f), 2, 0.32f, 0.055f, 2.5f, Jacket, 1, new(0.22f, shoulderY, seatZ + 0.1f), 60f),
-            new("mixamorig:RightForeArm", new(0.25f, barY + armDrop * 0.5f, seatZ + reach * 0.75f), 2, 0.3f, 0.05f, 1.6f, Skin, 5, new(0.24f, shoulderY - armDrop, seatZ + reach * 0.55f), 60f),
+            new("mixamorig:RightForeArm", new(0.25f, barY + armDrop * 0.5f, seatZ + reach * 0.75f), 2, 0.3f, 0.05f, 1.6f, Skin, 5, new(0.24f, shoulderY - armDrop, seatZ + reach * 0.55f), 60f, new(GripHalfWidth, barY, barZ)),
             new("mixamorig:LeftUpLeg", new(-0.14f, hipY - 0.04f, seatZ + 0.24f), 2, 0.46f, 0.08f, 8f, Trousers, 0, new(-0.14f, hipY, seatZ + 0.02f), 45f),
             new("mixamorig:LeftLeg", new(-0.17f, hipY - 0.3f, seatZ + 0.46f), 1, 0.46f, 0.065f, 4f, Boots, 7, new(-0.16f, hipY - 0.06f, seatZ + 0.46f), 60f),
             new("mixamorig:RightUpLeg", new(0.14f, hipY - 0.04f, seatZ + 0.24f), 2, 0.46f, 0.08f, 8f, Trousers, 0, new(0.14f, hipY, seatZ + 0.02f), 45f),

@@ -45,8 +45,8 @@ public static class RiderOutfit
         var shorts = Mesh(rider, "Bermuda", cloth, b => { Limb(b, limbs[0]); Limb(b, limbs[7]); Limb(b, limbs[9]); });
         Mesh(rider, "Pele", skin, b =>
         {
-            RiderModel.AddLimbMesh(b, limbs[4], limbs[4].Centre, RiderModel.Skin);
-            RiderModel.AddLimbMesh(b, limbs[6], limbs[6].Centre, RiderModel.Skin);
+            Forearm(b, limbs[4]);
+            Forearm(b, limbs[6]);
             RiderModel.AddLimbMesh(b, limbs[8], limbs[8].Centre, RiderModel.Skin);
             RiderModel.AddLimbMesh(b, limbs[10], limbs[10].Centre, RiderModel.Skin);
             var neck = (limbs[1].Centre + limbs[2].Centre) * 0.5f + new Vector3(0f, 0.04f, 0f);
@@ -147,11 +147,27 @@ public static class RiderOutfit
 
     static void Limb(MeshBuilder b, RiderModel.Limb limb) => RiderModel.AddLimbMesh(b, limb, limb.Centre, Color.White);
 
+    // A forearm that holds a grip runs from the elbow to it, with a riding glove round the hand; any other is its capsule.
+    static void Forearm(MeshBuilder b, RiderModel.Limb limb)
+    {
+        if (limb.Hand is not Vector3 hand)
+        {
+            RiderModel.AddLimbMesh(b, limb, limb.Centre, RiderModel.Skin);
+            return;
+        }
+        var wrist = hand + Vector3.Normalize(limb.JointAt - hand) * 0.07f;
+        BikeParts.Strut(b, limb.JointAt, wrist, limb.Radius * 2f, RiderModel.Skin);
+        b.AddBox(limb.JointAt, new Vector3(limb.Radius * 2.2f, limb.Radius * 2.2f, limb.Radius * 2.2f), 0.45f, RiderModel.Skin);
+        b.AddBox(hand + new Vector3(0f, 0.01f, 0f), new Vector3(0.1f, 0.09f, 0.12f), 0.4f, RiderModel.Gloves);
+        b.AddBox(wrist, new Vector3(0.085f, 0.085f, 0.06f), 0.3f, RiderModel.Gloves);
+    }
+
     static Vector3 Axis(RiderModel.Limb limb) => limb.Axis == 0 ? Vector3.UnitX : limb.Axis == 2 ? Vector3.UnitZ : Vector3.UnitY;
 
-    // The end of a limb away from (or at) its joint: a hand, a foot.
+    // The end of a limb away from (or at) its joint: a hand (the grip it holds), a foot.
     static Vector3 End(RiderModel.Limb limb, bool away)
     {
+        if (away && limb.Hand is Vector3 hand) return hand;
         var d = Axis(limb) * (limb.Length * 0.5f);
         Vector3 a = limb.Centre + d, c = limb.Centre - d;
         bool aFarther = Vector3.DistanceSquared(a, limb.JointAt) > Vector3.DistanceSquared(c, limb.JointAt);

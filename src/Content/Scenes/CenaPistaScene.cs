@@ -29,11 +29,13 @@ public static class CenaPistaScene
         if (spec == null)
         {
             RidingSets.Build(scene, StuntTrack.Spawn - new Vector3(0f, StuntTrack.Spawn.Y, 0f), 0f, 900f, RidingSets.Choice.IdBike);
+            foreach (var recovery in scene.FindAll<BikeRecovery>(includeInactive: true)) recovery.line.AddRange(StuntTrack.GuideLine);
             AdsRig.Build(scene);
             PauseRig.Build(scene);
             return null;
         }
         var bike = Bikes.Build(scene, spec, StuntTrack.Spawn - new Vector3(0f, StuntTrack.Spawn.Y, 0f));
+        bike.Body.GetComponent<BikeRecovery>()!.line.AddRange(StuntTrack.GuideLine);
         bike.Body.AddComponent<RideObservables>();
         var rig = RidingRig.Build(scene, bike);
         RidingHudBuilder.Build(scene, bike, rig);

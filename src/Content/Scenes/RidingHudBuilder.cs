@@ -16,6 +16,10 @@ namespace Asfalto.Content.Scenes;
 /// </summary>
 public static class RidingHudBuilder
 {
+    // Every button of the riding HUD is held by the keys and gamepad buttons of its named action (the player's
+    // bindings), so it lights up; the same actions feed the bike's RidingKeys, which ride alike in both schemes.
+    static readonly Color SpeedPanel = UiTheme.Backing with { A = 0.9f };
+
     /// <summary>Builds the HUD for <paramref name="bike"/> and wires its buttons into the bike's input behaviours.</summary>
     public static RidingHud Build(Scene scene, Bike bike, RidingRig rig)
     {
@@ -55,7 +59,8 @@ public static class RidingHudBuilder
         buttons.wheelie = wheelie;
 
         // Bottom centre: speed and gear.
-        var dial = Ui.Panel(root, "Velocimetro", Placement.At(Anchor.BottomCentre, 0f, 30f, 330f, 150f), UiTheme.Backing, 24f).Object;
+        // Opaque enough that lane lines and scenery behind it never compete with the figures.
+        var dial = Ui.Panel(root, "Velocimetro", Placement.At(Anchor.BottomCentre, 0f, 30f, 330f, 150f), SpeedPanel, 24f).Object;
         var speed = Ui.Label(dial, "Velocidade", Placement.Centred(Anchor.Centre, -40f, 12f, 220f, 110f), "0", new TextStyle(96f, true, UiTheme.Ink));
         Texts.Bind(Ui.Label(dial, "Unidade", Placement.Centred(Anchor.Centre, -40f, -52f, 200f, 34f), "km/h", new TextStyle(26f, false, UiTheme.Ink)), "hud.kmh");
         var gear = Ui.Label(dial, "Marcha", Placement.Centred(Anchor.Centre, 110f, 0f, 100f, 90f), "N", new TextStyle(56f, true, UiTheme.Accent));
@@ -69,10 +74,15 @@ public static class RidingHudBuilder
         cameraButton.OnClick.AddPersistentListener(rig.ViewCycler, nameof(trocacan.toggleCam));
         BindAction(cameraButton.Object, ActionBindings.Camera);
         var dismount = TopButton(root, "BotaoSair", new Vector2(-200f, -180f), "Sair / Subir", "hud.sair");
-        BindAction(dismount.Object, ActionBindings.Recuperar);
         BindAction(dismount.Object, ActionBindings.EntrarSair);
         dismount.OnClick.AddPersistentListener(bike.Status, nameof(MotoStatus.SairOuSubir));
         bike.Controller.ativaoudesativasair = dismount.Object;
+
+        // Centre, shown after a few seconds of trying to move without moving: put the bike back on the line.
+        var recovery = bike.Body.GetComponent<BikeRecovery>()!;
+        var recover = Ui.Button(root, "BotaoRecolocar", Placement.Centred(Anchor.Centre, 0f, 160f, 460f, 96f), "Recolocar moto (Backspace)", UiTheme.Hud);
+        recover.OnClick.AddPersistentListener(recovery, nameof(BikeRecovery.Recolocar));
+        recovery.button = recover.Object;
 
         var hud = root.AddComponent<RidingHud>();
         hud.speed = speed;

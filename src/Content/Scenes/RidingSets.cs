@@ -34,11 +34,8 @@ public static class RidingSets
             var bike = Bikes.Build(scene, Bikes.ByName(name), at, heading);
             bike.Body.AddComponent<RideObservables>();
             var rig = RidingRig.Build(scene, bike);
-            foreach (var view in new[] { rig.FollowCamera, rig.HelmetCamera })
-            {
-                var camera = view.GetComponent<Camera>();
+            foreach (var camera in new[] { rig.FollowLens, rig.HelmetCamera.GetComponent<Camera>() })
                 if (camera != null) camera.FarClip = MathF.Min(camera.FarClip, viewDistance);
-            }
             var hud = RidingHudBuilder.Build(scene, bike, rig);
             Wallet(hud.Object);
             var menu = Ui.Button(hud.Object, "BotaoMenu", Placement.Centred(Anchor.TopRight, -380f, -180f, 170f, 80f), "Menu", UiTheme.Hud);

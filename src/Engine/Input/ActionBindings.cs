@@ -46,7 +46,7 @@ public sealed class ActionBindings
         new(Empinar, ActionGroup.Riding, Key.Space, Key.None, Key.GamepadA),
         new(LevantarTraseira, ActionGroup.Riding, Key.LeftShift, Key.RightShift, Key.GamepadX),
         new(Camera, ActionGroup.Riding, Key.C, Key.None, Key.GamepadY),
-        new(Recuperar, ActionGroup.Riding, Key.R, Key.None, Key.GamepadRightShoulder),
+        new(Recuperar, ActionGroup.Riding, Key.Backspace, Key.None, Key.GamepadBack),
         new(AndarFrente, ActionGroup.OnFoot, Key.W, Key.UpArrow, Key.GamepadUp),
         new(AndarTras, ActionGroup.OnFoot, Key.S, Key.DownArrow, Key.GamepadDown),
         new(AndarEsquerda, ActionGroup.OnFoot, Key.A, Key.LeftArrow, Key.GamepadLeft),

@@ -3,7 +3,7 @@ using Asfalto.Engine;
 
 // The bike's touch input: a floating joystick or arrow buttons, chosen by "selectController" in the store
 // (0 joystick, 1 arrows), with the joystick-driven wheelie and the rear-lift button. Writes the controller's
-// axes and wheelie flags on every physics step.
+// axes and wheelie flags on every physics step; the keys and the gamepad (RidingKeys) are laid over either scheme.
 public class MobaController : Behaviour
 {
     public FloatingJoystick joystick = null!;
@@ -20,6 +20,8 @@ public class MobaController : Behaviour
     public MobileButtonHandler right = null!;
     public MobileButtonHandler wheelie = null!;
     public MobileButtonHandler wheelierear = null!;
+    // Keys and gamepad, laid over either scheme.
+    public RidingKeys keys = new();
 
     const string SchemeKey = "selectController";
 
@@ -56,6 +58,9 @@ public class MobaController : Behaviour
         }
         else if (selectController == 0)
             Joystick();
+        else
+            return;
+        keys.Apply(Input, ActionBindings.For(Host), motoController, Time.DeltaTime);
     }
 
     void Joystick()

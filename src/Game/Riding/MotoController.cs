@@ -46,6 +46,8 @@ public class MotoController : Behaviour
     public AirTimeSettings airTimeSettings = new();
     int currGear;
     int prevGear;
+    /// <summary>The gear the speed asks for: during a change (engineSettings.currentGear 0) the one being shifted into.</summary>
+    public int TargetGear => currGear;
     bool changeGear;
     public bool wheelieInput;
     public float wheeliePower;
@@ -53,6 +55,20 @@ public class MotoController : Behaviour
     // The rear lift is asked for while wheelieInputRear differs from this editor setting.
     public bool wheelieInputRearCopy;
     public SceneObject ativaoudesativasair = null!;
+
+    // How fast, per second, the body's yaw rate on the ground follows the rate its steered front wheel gives
+    // (forward speed × tan(steering) / wheelbase); 0 leaves the yaw to the tyres alone. With it a tap of the bars
+    // turns the bike by what the tap asked for and no more, and a bike running straight stays straight. The roll
+    // rate is let go at the same pace, so the lean follows the bars without swinging past them.
+    public float yawFollow;
+    float wheelbase;
+    // The heading kept on the ground while the bars are straight: the ground blend of the orientation takes it
+    // back towards it, so the small pulls of the contacts never add up to a drift.
+    float heldHeading;
+    bool holdingHeading;
+    const float HeadingHold = 5f, HeadingLetGo = 10f;
+    // Below PivotSpeed (m/s) with the throttle held the bars turn the bike on the spot, up to PivotRate (rad/s).
+    const float PivotSpeed = 1.5f, PivotRate = 1f;
 
     PhysicsScene physics = null!;
     BoxCollider? bodyBox;
@@ -84,6 +100,7 @@ public class MotoController : Behaviour
         rPhysicsWheelConfigJoint = motoGeometry.rPhysicsWheel.GetComponent<SixDofJoint>()!;
         physics = Physics;
         bodyBox = GetComponent<BoxCollider>();
+        wheelbase = MathF.Max(0.5f, Vector3.Dot(fWheelRb.Position - rWheelRb.Position, Transform.Forward));
     }
 
     bool HasSecondFront => motoGeometry.secondaryFVisualWheel != null && motoGeometry.secondaryFPhysicsWheel != null;
@@ -106,6 +123,9 @@ public class MotoController : Behaviour
             secondaryFWheelRb!.Rotation = Angles.R(p, h + customSteerAxis * a, 0f);
             secondaryFPhysicsWheelConfigJoint!.Axis = Vector3.UnitX;
         }
+
+        holdingHeading = false;
+        if (yawFollow > 0f && !isAirborne && !stuntMode) FollowSteering(a, h, speed, dt);
 
         ativaoudesativasair.SetActive(speed < 1f);
 
@@ -159,6 +179,29 @@ public class MotoController : Behaviour
         lastDeceleration = deceleration;
 
         Wheelie(raw, Transform.Forward);
+    }
+
+    void FollowSteering(float steerAngleDeg, float heading, float speed, float dt)
+    {
+        float forwardSpeed = Vector3.Dot(rb.Velocity, Transform.Forward);
+        float target = forwardSpeed * MathF.Tan(customSteerAxis * steerAngleDeg * Angles.Deg2Rad) / wheelbase;
+        // Pushing against something at walking pace with the bars turned, the rider walks the bike round.
+        if (rawCustomAccelerationAxis > 0f && forwardSpeed < PivotSpeed)
+        {
+            float pivot = customSteerAxis * PivotRate * (1f - MathF.Max(0f, forwardSpeed) / PivotSpeed);
+            if (MathF.Abs(pivot) > MathF.Abs(target)) target = pivot;
+        }
+        // With the bars straight the heading is held; a knock that turns the bike further than HeadingLetGo is kept.
+        float error = Angles.Wrap180(heldHeading - heading);
+        holdingHeading = customSteerAxis == 0f && speed >= 2f && MathF.Abs(error) <= HeadingLetGo;
+        if (!holdingHeading) heldHeading = heading;
+        float k = MathF.Min(1f, yawFollow * dt);
+        Vector3 w = rb.AngularVelocity;
+        w.Y += (target - w.Y) * k;
+        // The lean is set outright each step; a roll rate left in the body would only carry it past the lean asked for.
+        Vector3 forward = Transform.Forward;
+        w -= forward * (Vector3.Dot(w, forward) * k);
+        rb.AngularVelocity = w;
     }
 
     void ApplyCenterOfMass(float raw)
@@ -231,7 +274,10 @@ public class MotoController : Behaviour
         else if (isAirborne)
             rb.Rotation = Angles.Blend(rb.Rotation, Angles.R(0f, h, r), dt * airTimeSettings.groundSnapSensitivity);
         else
+        {
+            if (holdingHeading) h += Angles.Wrap180(heldHeading - h) * MathF.Min(1f, HeadingHold * dt);
             rb.Rotation = Angles.Blend(rb.Rotation, Angles.R(p, h, r), dt * 10f * airTimeSettings.groundSnapSensitivity);
+        }
     }
 
     void Wheelie(float raw, Vector3 f)

@@ -1,6 +1,9 @@
 using Asfalto.Engine;
 
-/// <summary>The riding HUD's read-out: the bike's speed in km/h and its gear, updated only when they change.</summary>
+/// <summary>
+/// The riding HUD's read-out: the bike's speed in km/h and its gear, updated only when they change. During a
+/// gear change (no gear engaged for a moment) it shows the gear being shifted into, not neutral.
+/// </summary>
 public sealed class RidingHud : Behaviour
 {
     /// <summary>Speed label, km/h.</summary>
@@ -28,7 +31,8 @@ public sealed class RidingHud : Behaviour
         kmh = Math.Clamp(kmh, 0, Numbers.Length - 1);
         if (kmh != shownSpeed) speed.Text = Numbers[kmh];
         shownSpeed = kmh;
-        int g = Math.Clamp(moto.engineSettings.currentGear, 0, Gears.Length - 1);
+        int engaged = moto.engineSettings.currentGear;
+        int g = Math.Clamp(engaged != 0 ? engaged : moto.TargetGear, 0, Gears.Length - 1);
         if (g != shownGear) gear.Text = Gears[g];
         shownGear = g;
     }

@@ -180,11 +180,12 @@ public sealed class SettingsScreenTests : IDisposable
 
         next.Open(CenaPistaScene.Name);
         Assert.Equal(ShadowMode.None, next.Host.FindFirst<DirectionalLight>()!.Shadows);
-        // The follow camera is built at 65°, the helmet view at 75°: both move by the setting's 15°.
-        Assert.Equal(80f, next.Find("Camera Moto").GetComponent<Camera>()!.FieldOfView);
+        // The follow camera is built at 65°, the helmet view at 75°: both move by the setting's 15° (the follow
+        // lens rests at 80° and widens from there with speed).
+        Assert.Equal(80f, next.Host.FindFirst<RideCameraLife>()!.lens.FieldOfView, 1);
         Assert.Equal(90f, next.Host.Objects.First(o => o.Name == "Camera Capacete" && !o.IsDestroyed).GetComponent<Camera>()!.FieldOfView);
         next.Open(CenaPistaScene.Name);
-        Assert.Equal(80f, next.Find("Camera Moto").GetComponent<Camera>()!.FieldOfView);
+        Assert.Equal(80f, next.Host.FindFirst<RideCameraLife>()!.lens.FieldOfView, 1);
     }
 
     // stored key, stored value, what it reads as

@@ -66,8 +66,27 @@ public class RidingHudTests
         var gear = Find(ride, "Marcha").GetComponent<TextLabel>()!;
         Assert.Equal(((int)MathF.Round(ride.Speed * 3.6f)).ToString(System.Globalization.CultureInfo.InvariantCulture), speed.Text);
         int engaged = ride.Moto.engineSettings.currentGear;
-        Assert.Equal(engaged == 0 ? "N" : engaged + "ª", gear.Text);
+        Assert.Equal((engaged == 0 ? ride.Moto.TargetGear : engaged) + "ª", gear.Text);
         Assert.False(dismount.ActiveSelf);
+    }
+
+    [Fact]
+    public void During_a_gear_change_the_gear_label_shows_the_gear_being_shifted_into_and_the_speed_panel_is_opaque()
+    {
+        var ride = new TrackRide();
+        ride.Bike.Body.Transform.Position = new Vector3(11f, 0f, -25f);
+        ride.Seconds(0.5f);
+        var gear = Find(ride, "Marcha").GetComponent<TextLabel>()!;
+        int shifts = 0;
+        ride.Keys.Hold(Key.W);
+        ride.Seconds(8f, () =>
+        {
+            if (ride.Moto.engineSettings.currentGear != 0 || ride.Speed < 1f) return;
+            shifts++;
+            Assert.Equal(ride.Moto.TargetGear + "ª", gear.Text);
+        });
+        Assert.True(shifts >= 3 * 9, $"{shifts} frames in a gear change");
+        Assert.True(Find(ride, "Velocimetro").GetComponent<Image>()!.Color.A >= 0.85f);
     }
 
     // button, the key that holds it

@@ -41,6 +41,28 @@ sealed class TrackRide
         Host.LoadScene(CenaPistaScene.Name, s => Bike = CenaPistaScene.Build(s, spec ?? Bikes.Street()));
     }
 
+    /// <summary>"CenaMapa" on map <paramref name="map"/> (0 city, 1 favela) with the street bike, ridden the same way.</summary>
+    public TrackRide(int map, int scheme)
+    {
+        Host.Log.AddSink(Log);
+        Host.Prefs.SetInt("selectController", scheme);
+        Host.Prefs.SetInt(CenaMapaScene.MapKey, map);
+        Host.Prefs.SetInt(CenaMapaScene.BikeKey, 0);
+        Host.InputSource = Keys;
+        Host.LoadScene(CenaMapaScene.Name);
+        Host.RunFrame(1f / 60f);
+        // The player starts on foot beside the bike: on it, as the HUD's mount button does.
+        Host.FindFirst<EntrarNasMOTOS>()?.EntrarnoCarro();
+        Host.RunFrame(1f / 60f);
+        var moto = Host.FindFirst<MotoController>()!;
+        var status = moto.GetComponent<MotoStatus>()!;
+        Bike = new Bike
+        {
+            Spec = Bikes.Street(), Body = moto.Object, Controller = moto, Status = status, Input = moto.GetComponent<MobaController>()!,
+            Buttons = moto.GetComponent<MobileController>()!, SeatedRider = status.paymotos!,
+        };
+    }
+
     public MotoController Moto => Bike.Controller;
     public RigidBody Body => Moto.rb;
     public Vector3 Position => Bike.Body.Transform.Position;

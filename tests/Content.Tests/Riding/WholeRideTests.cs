@@ -65,6 +65,34 @@ public class WholeRideTests
     }
 
     [Fact]
+    public void The_big_ramp_at_63_kmh_lands_on_its_landing_slope_and_keeps_its_speed()
+    {
+        var ride = new TrackRide();
+        ride.Bike.Body.Transform.Position = new Vector3(0f, 0f, 172f);
+        float lip = StuntTrack.Ramps[2].Z, landedAt = 0f, slowest = float.MaxValue;
+        bool lipPassed = false, flew = false;
+        ride.Seconds(9f, () =>
+        {
+            if (!lipPassed)
+            {
+                if (ride.Speed < 63f / 3.6f) ride.Keys.Hold(Key.W); else ride.Keys.Release(Key.W);
+                lipPassed = ride.Position.Z > lip - 1.5f;
+                return;
+            }
+            RideRider.LevelInTheAir(ride);
+            if (ride.Moto.isAirborne) flew = true;
+            else if (flew && landedAt == 0f) landedAt = ride.Position.Z;
+            if (landedAt > 0f && ride.Position.Z < 300f) slowest = MathF.Min(slowest, ride.Speed);
+        });
+
+        Assert.True(flew);
+        Assert.True(landedAt > StuntTrack.BigLandingZ - 1f && landedAt < 300f, $"landed at z = {landedAt}; now at {ride.Position}, {ride.Speed * 3.6f:0} km/h, falls {ride.Observable(RideObservables.Falls)}, air {ride.Observable(RideObservables.Airborne):0.0} s");
+        Assert.True(slowest > 30f / 3.6f, $"down to {slowest * 3.6f:0} km/h after landing at z = {landedAt}");
+        Assert.Equal(0, ride.Observable(RideObservables.Falls));
+        Assert.Empty(ride.Errors);
+    }
+
+    [Fact]
     public void A_wall_at_speed_throws_the_rider_whose_ragdoll_goes_after_4_8_s_and_the_bike_is_ridden_again()
     {
         // Straight at the first crash wall (z = 360, x from -15 to 0) from 60 m before it.

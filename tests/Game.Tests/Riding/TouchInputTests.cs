@@ -149,14 +149,17 @@ public class TouchInputTests
     }
 
     [Fact]
-    public void Arrow_wheelie_button_sets_the_wheelie_and_leaves_the_rear_lift()
+    public void In_the_arrow_scheme_space_wheelies_and_shift_still_lifts_the_rear()
     {
+        // The rear-lift button is the joystick scheme's, but its key rides in both schemes.
         var hud = new Hud(storedScheme: 1);
         hud.Hold(Key.Space, true);
-        hud.Hold(Key.LeftShift, true);
         hud.Rig.Run(2);
         Assert.True(hud.Moto.wheelieInput);
         Assert.False(hud.Moto.wheelieInputRear);
+        hud.Hold(Key.LeftShift, true);
+        hud.Rig.Run(2);
+        Assert.True(hud.Moto.wheelieInputRear);
     }
 
     [Fact]
@@ -238,5 +241,79 @@ public class TouchInputTests
         hud.Rig.Host.Input.SetPointer(centre, false);
         hud.Rig.Run(1);
         Assert.Equal(0, hud.Backward.buttonPressed);
+    }
+
+    // The keys ride the same in both schemes: the touch step writes first, then the larger value wins.
+    [Theory]
+    [InlineData(0, Key.W)]
+    [InlineData(1, Key.W)]
+    [InlineData(0, Key.GamepadRightTrigger)]
+    [InlineData(1, Key.GamepadRightTrigger)]
+    public void Held_throttle_and_steering_keys_reach_full_axes_in_either_scheme(int scheme, Key throttle)
+    {
+        var hud = new Hud(storedScheme: scheme);
+        hud.Rig.Run(1);
+        hud.Hold(throttle, true);
+        hud.Hold(Key.D, true);
+        hud.Rig.Seconds(0.25f);
+        // The keys' own ramp (3.2 a second); the arrow rule's ramp steps with the physics steps and may be the larger.
+        Assert.InRange(hud.Moto.customSteerAxis, 0.7f, 1f);
+        Assert.Equal(hud.Moto.customSteerAxis, hud.Moto.customLeanAxis);
+        hud.Rig.Seconds(0.35f);
+        Assert.Equal(1f, hud.Moto.customAccelerationAxis, 3);
+        Assert.Equal(2f, hud.Moto.rawCustomAccelerationAxis);
+        Assert.Equal(1f, hud.Moto.customSteerAxis, 3);
+        // The throttle from the keys brings the keys' wheelie with it: off until Space, in the joystick scheme too.
+        Assert.False(hud.Moto.wheelieInput);
+        hud.Hold(Key.Space, true);
+        hud.Rig.Run(1);
+        Assert.True(hud.Moto.wheelieInput);
+
+        hud.Hold(Key.D, false);
+        hud.Rig.Seconds(0.4f);
+        Assert.Equal(0f, hud.Moto.customSteerAxis);
+    }
+
+    [Theory]
+    [InlineData(0, Key.LeftShift)]
+    [InlineData(1, Key.LeftShift)]
+    [InlineData(1, Key.GamepadX)]
+    public void The_rear_lift_key_works_in_both_schemes_and_lets_go_when_released(int scheme, Key key)
+    {
+        var hud = new Hud(storedScheme: scheme);
+        hud.Rig.Run(1);
+        hud.Hold(key, true);
+        hud.Rig.Run(2);
+        Assert.True(hud.Moto.wheelieInputRear);
+        hud.Hold(key, false);
+        hud.Rig.Run(2);
+        Assert.False(hud.Moto.wheelieInputRear);
+    }
+
+    [Fact]
+    public void The_gamepad_stick_steers_by_its_amount_and_the_brake_key_starts_below_the_drive_part_of_the_push_curve()
+    {
+        var hud = new Hud(storedScheme: 0);
+        hud.Rig.Run(1);
+        hud.Rig.Host.Input.SetAxis(InputState.Horizontal, -0.5f);
+        hud.Rig.Seconds(0.5f);
+        Assert.Equal(-0.5f, hud.Moto.customSteerAxis, 3);
+        hud.Hold(Key.GamepadLeftTrigger, true);
+        hud.Rig.Run(1);
+        Assert.True(hud.Moto.customAccelerationAxis <= -0.1f, $"axis {hud.Moto.customAccelerationAxis}");
+        Assert.Equal(-2f, hud.Moto.rawCustomAccelerationAxis);
+    }
+
+    [Fact]
+    public void A_pointer_alone_keeps_the_joystick_schemes_own_throttle_rule()
+    {
+        // No key held: the throttle button pressed by a finger gives the scheme's own small axis, as before.
+        var hud = new Hud(storedScheme: 0);
+        hud.Rig.Run(1);
+        var centre = hud.Ui.GetScreenRect(hud.Forward.Object).Center;
+        hud.Rig.Host.Input.SetPointer(centre, true);
+        hud.Rig.Seconds(0.5f);
+        Assert.Equal(2f, hud.Moto.rawCustomAccelerationAxis);
+        Assert.InRange(hud.Moto.customAccelerationAxis, 0.01f, 0.05f);
     }
 }
