@@ -119,6 +119,18 @@ public abstract class MapRender : IScenario
             result.Set("alloc_bytes_per_frame", (double)alloc / samples.Count);
             result.Set("errors", (long)host.Log.Count(LogLevel.Error));
             result.Set("peak_rss_mb", Stats.PeakRssMb());
+            // The first frame after loading the scene again, everything compiled: what a rider waits for on a map change.
+            LoadScene(host);
+            flyer = MapScenery.LoopCamera(host.ActiveScene, host.FindFirst<OpenWorldMap>()!, speed: 12f);
+            flyer.Depth = 10f;
+            double cpu1 = Stats.ThreadCpuMs();
+            long f1 = Stopwatch.GetTimestamp();
+            hostMs = worldMs = 0;
+            Frame(host, renderer, ui);
+            result.Set("reload_first_frame_ms", Stopwatch.GetElapsedTime(f1).TotalMilliseconds);
+            result.Set("reload_first_frame_cpu_ms", Stats.ThreadCpuMs() - cpu1);
+            result.Set("reload_first_frame_host_ms", hostMs);
+            result.Set("reload_first_frame_world_ms", worldMs);
         }
         finally
         {

@@ -302,6 +302,10 @@ public sealed class StaticGeometry
 
     Mesh Seal(MeshBuilder builder, string name, bool drawnNear = true)
     {
+        // The digest takes the colours as placed, before the mesh rounds them to bytes.
+        foreach (var v in builder.Positions) Mix(v);
+        foreach (var n in builder.Normals) Mix(n);
+        foreach (var c in builder.Colors) Mix(new Vector3(c.R, c.G, c.B));
         var mesh = builder.ToMesh(name);
         builder.Clear();
         if (drawnNear)
@@ -309,10 +313,6 @@ public sealed class StaticGeometry
             RenderVertexCount += mesh.VertexCount;
             RenderTriangleCount += mesh.TriangleCount;
         }
-        foreach (var v in mesh.Vertices) Mix(v);
-        foreach (var n in mesh.Normals) Mix(n);
-        if (mesh.Colors != null)
-            foreach (var c in mesh.Colors) Mix(new Vector3(c.R, c.G, c.B));
         return mesh;
     }
 

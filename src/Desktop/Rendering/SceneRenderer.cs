@@ -179,6 +179,11 @@ public sealed class SceneRenderer
         if (cam == null) return;
 
         world.Cull(cam, aspect, visibleBatches, visibleDynamic);
+        if (StaticDrawing == StaticDrawing.Merged)
+        {
+            UploadAhead(world, far + RenderWorld.ChunkSize);
+            ReleaseFarBatches(far);
+        }
         nearestFirst.Eye = frame.Eye;
         visibleBatches.Sort(nearestFirstOrder);
         Begin3D(frame.Projection, frame.View);
@@ -424,8 +429,59 @@ public sealed class SceneRenderer
             up.Meshes.AddRange(meshes);
             up.FarMeshes.AddRange(far);
             up.Version = b.Version;
+            // The merged meshes are only drawn: once on the GPU their arrays go (a change merges the batch anew).
+            for (int i = 0; i < meshes.Count; i++) UploadAndRelease(meshes[i]);
+            for (int i = 0; i < far.Count; i++) UploadAndRelease(far[i]);
         }
         return up;
+    }
+
+    static void UploadAndRelease(Engine.Mesh mesh)
+    {
+        if (!mesh.HasArrays) return;
+        GpuMesh.Of(mesh);
+        mesh.ReleaseArrays();
+    }
+
+    /// <summary>Batches merged at most this many a frame ahead of being seen, within the draw distance.</summary>
+    public int MergeAheadPerFrame { get; set; } = 4;
+
+    /// <summary>
+    /// Merges and uploads up to <see cref="MergeAheadPerFrame"/> batches not yet uploaded within <paramref name="reach"/>
+    /// metres of the eye, so those the camera is about to see are ready before it turns to them and the merging of a
+    /// fresh map is spread over its first frames instead of all falling on the first.
+    /// </summary>
+    void UploadAhead(RenderWorld world, float reach)
+    {
+        var batches = world.StaticBatches;
+        int done = 0;
+        for (int i = 0; i < batches.Count && done < MergeAheadPerFrame; i++)
+        {
+            var b = batches[i];
+            if (b.Members.Count == 0 || (!b.IsDirty && uploaded.ContainsKey(b))) continue;
+            if (b.Bounds.IsEmpty || DistanceTo(b.Bounds, frame.Eye) > reach) continue;
+            Uploaded(b);
+            done++;
+        }
+    }
+
+    /// <summary>
+    /// Every so often, batches that are uploaded but lie well past the draw distance give up their GPU copies and
+    /// merged meshes, so memory follows what can be seen rather than the whole map.
+    /// </summary>
+    void ReleaseFarBatches(float drawDistance)
+    {
+        if (frameNumber % 30 != 0 || uploaded.Count == 0) return;
+        float reach = drawDistance * 1.5f + RenderWorld.ChunkSize;
+        gone.Clear();
+        foreach (var (b, _) in uploaded)
+            if (DistanceTo(b.Bounds, frame.Eye) > reach) gone.Add(b);
+        for (int i = 0; i < gone.Count; i++)
+        {
+            uploaded[gone[i]].Release();
+            uploaded.Remove(gone[i]);
+            gone[i].ReleaseMerged();
+        }
     }
 
     void ReleaseStaleBatches(RenderWorld world)

@@ -1,15 +1,20 @@
+using System.Numerics;
+
 namespace Asfalto.Engine;
 
 /// <summary>
 /// The static renderers of one material inside one map chunk, merged into as few meshes as 16-bit indices allow.
-/// The merged meshes are rebuilt on demand after a member joins, leaves, is hidden or shown.
+/// The box round the visible members is kept up to date as members change; the merged meshes are only made when
+/// asked for (when the batch comes into view or within reach of it) and rebuilt on demand after a member joins,
+/// leaves, is hidden or shown. <see cref="ReleaseMerged"/> lets a batch far from the camera give them up again.
 /// </summary>
 public sealed class StaticBatch
 {
     readonly List<MeshRenderer> members = new();
     readonly List<Mesh> meshes = new();
     readonly List<Mesh> farMeshes = new();
-    bool dirty = true;
+    bool dirty = true, boundsDirty = true;
+    Bounds bounds = Bounds.Empty;
 
     internal StaticBatch(Material material, int chunkX, int chunkZ)
     {
@@ -26,29 +31,51 @@ public sealed class StaticBatch
 
     public IReadOnlyList<MeshRenderer> Members => members;
 
-    /// <summary>World box around the visible members, metres.</summary>
-    public Bounds Bounds { get; private set; } = Bounds.Empty;
+    /// <summary>World box around the visible members, metres; known without merging.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            if (boundsDirty)
+            {
+                var b = Bounds.Empty;
+                for (int i = 0; i < members.Count; i++)
+                {
+                    var r = members[i];
+                    if (r.IsVisible && r.Mesh != null) b = b.Encapsulate(r.WorldBounds);
+                }
+                bounds = b;
+                boundsDirty = false;
+            }
+            return bounds;
+        }
+    }
 
     /// <summary>Counts rebuilds of the merged meshes, so the back end knows when to upload again.</summary>
     public int Version { get; private set; }
 
+    /// <summary>True when the merged meshes are missing or out of date; reading <see cref="Meshes"/> merges.</summary>
     public bool IsDirty => dirty;
 
     internal void Add(MeshRenderer r)
     {
         members.Add(r);
-        dirty = true;
+        MarkDirty();
     }
 
     internal void Remove(MeshRenderer r)
     {
         members.Remove(r);
-        dirty = true;
+        MarkDirty();
     }
 
-    internal void MarkDirty() => dirty = true;
+    internal void MarkDirty()
+    {
+        dirty = true;
+        boundsDirty = true;
+    }
 
-    /// <summary>The merged meshes of the visible members in world space, rebuilt if anything changed.</summary>
+    /// <summary>The merged meshes of the visible members in world space, merged first if anything changed.</summary>
     public IReadOnlyList<Mesh> Meshes
     {
         get
@@ -68,12 +95,31 @@ public sealed class StaticBatch
         }
     }
 
+    /// <summary>Triangles in the merged near meshes, or 0 when not merged.</summary>
+    public long MergedTriangles
+    {
+        get
+        {
+            long n = 0;
+            for (int i = 0; i < meshes.Count; i++) n += meshes[i].TriangleCount;
+            return n;
+        }
+    }
+
+    /// <summary>Drops the merged meshes (the members keep theirs); the next read of <see cref="Meshes"/> merges again.</summary>
+    public void ReleaseMerged()
+    {
+        meshes.Clear();
+        farMeshes.Clear();
+        dirty = true;
+    }
+
     void Rebuild()
     {
         bool anyLod = false;
         foreach (var r in members)
             if (r.IsVisible && r.Mesh?.Lod != null) anyLod = true;
-        Bounds = Merge(meshes, far: false, "");
+        Merge(meshes, far: false, "");
         farMeshes.Clear();
         if (anyLod) Merge(farMeshes, far: true, " far");
         else farMeshes.AddRange(meshes);
@@ -81,26 +127,79 @@ public sealed class StaticBatch
         Version++;
     }
 
-    Bounds Merge(List<Mesh> into, bool far, string suffix)
+    // Members are taken in order, as many to a mesh as its vertex limit allows; the arrays are sized first and
+    // filled in one pass, so merging costs a copy (and a transform where a member is not at the origin).
+    void Merge(List<Mesh> into, bool far, string suffix)
     {
         into.Clear();
-        var builder = new MeshBuilder();
-        var bounds = Bounds.Empty;
-        int part = 0;
-        foreach (var r in members)
+        int part = 0, start = 0;
+        while (start < members.Count)
         {
-            if (!r.IsVisible || r.Mesh == null) continue;
-            var mesh = far ? r.Mesh.Lod ?? r.Mesh : r.Mesh;
-            var m = r.Transform.LocalToWorld;
-            if (!builder.TryAppend(mesh, m, Color.White))
+            int vertices = 0, indices = 0, end = start;
+            for (; end < members.Count; end++)
             {
-                into.Add(builder.ToMesh($"{Material.Name} [{ChunkX},{ChunkZ}]{suffix} #{part++}"));
-                builder.Clear();
-                builder.TryAppend(mesh, m, Color.White);
+                var r = members[end];
+                if (!r.IsVisible || r.Mesh == null) continue;
+                var mesh = Source(r, far);
+                if (vertices > 0 && vertices + mesh.VertexCount > Mesh.MaxVertices) break;
+                vertices += mesh.VertexCount;
+                indices += mesh.Indices.Length;
             }
-            bounds = bounds.Encapsulate(r.Mesh.Bounds.Transformed(m));
+            if (vertices > 0) into.Add(Fill(start, end, vertices, indices, far, $"{Material.Name} [{ChunkX},{ChunkZ}]{suffix} #{part++}"));
+            start = end;
         }
-        if (builder.VertexCount > 0) into.Add(builder.ToMesh($"{Material.Name} [{ChunkX},{ChunkZ}]{suffix} #{part}"));
-        return bounds;
+    }
+
+    static Mesh Source(MeshRenderer r, bool far) => far ? r.Mesh!.Lod ?? r.Mesh! : r.Mesh!;
+
+    Mesh Fill(int start, int end, int vertexCount, int indexCount, bool far, string name)
+    {
+        var positions = new Vector3[vertexCount];
+        var normals = new Vector3[vertexCount];
+        var colors = new Color32[vertexCount];
+        var uv = new Vector2[vertexCount];
+        var indices = new ushort[indexCount];
+        int v = 0, k = 0;
+        for (int i = start; i < end; i++)
+        {
+            var r = members[i];
+            if (!r.IsVisible || r.Mesh == null) continue;
+            var mesh = Source(r, far);
+            if (!mesh.HasArrays) throw new InvalidOperationException($"mesh \"{mesh.Name}\" has released its arrays and cannot be merged");
+            int n = mesh.VertexCount;
+            var m = r.Transform.LocalToWorld;
+            bool mirrored = false;
+            if (m.IsIdentity)
+            {
+                mesh.Vertices.AsSpan().CopyTo(positions.AsSpan(v));
+                mesh.Normals.AsSpan().CopyTo(normals.AsSpan(v));
+            }
+            else
+            {
+                Matrix4x4.Invert(m, out var inverse);
+                var normalMatrix = Matrix4x4.Transpose(inverse);
+                // A mirroring transform turns the winding over; two corners swap to keep triangles facing out.
+                mirrored = m.GetDeterminant() < 0;
+                for (int j = 0; j < n; j++)
+                {
+                    positions[v + j] = Vector3.Transform(mesh.Vertices[j], m);
+                    var normal = Vector3.TransformNormal(mesh.Normals[j], normalMatrix);
+                    float len = normal.Length();
+                    normals[v + j] = len > 0 ? normal / len : normal;
+                }
+            }
+            if (mesh.Colors != null) mesh.Colors.AsSpan().CopyTo(colors.AsSpan(v));
+            else colors.AsSpan(v, n).Fill(Color32.White);
+            if (mesh.Uv != null) mesh.Uv.AsSpan().CopyTo(uv.AsSpan(v));
+            var src = mesh.Indices;
+            for (int j = 0; j < src.Length; j += 3)
+            {
+                indices[k++] = (ushort)(v + src[j]);
+                indices[k++] = (ushort)(v + src[mirrored ? j + 2 : j + 1]);
+                indices[k++] = (ushort)(v + src[mirrored ? j + 1 : j + 2]);
+            }
+            v += n;
+        }
+        return new Mesh(name, positions, normals, indices, colors, uv);
     }
 }
