@@ -89,13 +89,18 @@ public static class Stats
     }
 
     /// <summary>Peak resident memory of this process in MB (VmHWM on Linux), or the current working set elsewhere.</summary>
-    public static double PeakRssMb()
+    public static double PeakRssMb() => StatusMb("VmHWM:");
+
+    /// <summary>Resident memory of this process now in MB (VmRSS on Linux), or the working set elsewhere.</summary>
+    public static double RssMb() => StatusMb("VmRSS:");
+
+    static double StatusMb(string key)
     {
         try
         {
             foreach (string line in File.ReadLines("/proc/self/status"))
-                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
-                    return long.Parse(line[6..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) / 1024.0;
+                if (line.StartsWith(key, StringComparison.Ordinal))
+                    return long.Parse(line[key.Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) / 1024.0;
         }
         catch (IOException) { }
         return Environment.WorkingSet / (1024.0 * 1024.0);

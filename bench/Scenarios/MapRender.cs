@@ -45,6 +45,7 @@ public abstract class MapRender : IScenario
         var world = RenderWorld.For(host);
         world.Quality.SetLevel(Math.Clamp(options.Quality, 0, 5));
         LoadScene(host);
+        double loadedPeak = Stats.PeakRssMb();
         var map = host.FindFirst<OpenWorldMap>()!;
         // The flying camera takes the screen from the bike's cameras.
         var flyer = MapScenery.LoopCamera(host.ActiveScene, map, speed: 12f);
@@ -119,6 +120,10 @@ public abstract class MapRender : IScenario
             result.Set("alloc_bytes_per_frame", (double)alloc / samples.Count);
             result.Set("errors", (long)host.Log.Count(LogLevel.Error));
             result.Set("peak_rss_mb", Stats.PeakRssMb());
+            result.Set("peak_rss_after_load_mb", loadedPeak);
+            result.Set("rss_riding_mb", Stats.RssMb());
+            result.Set("managed_heap_mb", GC.GetGCMemoryInfo().HeapSizeBytes / (1024.0 * 1024.0));
+            result.Set("managed_live_mb", GC.GetTotalMemory(false) / (1024.0 * 1024.0));
             // The first frame after loading the scene again, everything compiled: what a rider waits for on a map change.
             LoadScene(host);
             flyer = MapScenery.LoopCamera(host.ActiveScene, host.FindFirst<OpenWorldMap>()!, speed: 12f);

@@ -46,18 +46,34 @@ public sealed class SceneRenderer
     // ... and of the sky shader.
     readonly int sRes, sRight, sUp, sForward, sTan, sTop, sHorizon, sBottom, sToSun, sSunColor;
 
+    /// <summary>The GPU copies of one batch's merged meshes, near and far apart, each with the batch version it was made at.</summary>
     sealed class UploadedBatch
     {
-        public int Version = -1;
+        public int NearVersion = -1, FarVersion = -1;
         public readonly List<Engine.Mesh> Meshes = new();
         public readonly List<Engine.Mesh> FarMeshes = new();
 
+        public void ReleaseNear()
+        {
+            // Without stand-ins the far list holds the same meshes, which stay for it.
+            foreach (var m in Meshes)
+                if (!FarMeshes.Contains(m)) GpuMesh.Release(m);
+            Meshes.Clear();
+            NearVersion = -1;
+        }
+
+        public void ReleaseFar()
+        {
+            foreach (var m in FarMeshes)
+                if (!Meshes.Contains(m)) GpuMesh.Release(m);
+            FarMeshes.Clear();
+            FarVersion = -1;
+        }
+
         public void Release()
         {
-            foreach (var m in Meshes) GpuMesh.Release(m);
-            foreach (var m in FarMeshes) GpuMesh.Release(m);
-            Meshes.Clear();
-            FarMeshes.Clear();
+            ReleaseNear();
+            ReleaseFar();
         }
     }
 
@@ -252,7 +268,7 @@ public sealed class SceneRenderer
         {
             var b = batches[i];
             if (!Overlaps(b.Bounds, area)) continue;
-            var meshes = Uploaded(b).FarMeshes;
+            var meshes = UploadedFar(b);
             for (int k = 0; k < meshes.Count; k++) DrawDepth(meshes[k], Matrix4x4.Identity, batchMesh: true);
         }
         var dyn = world.DynamicRenderers;
@@ -349,8 +365,7 @@ public sealed class SceneRenderer
         for (int i = 0; i < visibleBatches.Count; i++)
         {
             var b = visibleBatches[i];
-            var up = Uploaded(b);
-            var meshes = DistanceTo(b.Bounds, frame.Eye) > LodDistance ? up.FarMeshes : up.Meshes;
+            var meshes = DistanceTo(b.Bounds, frame.Eye) > LodDistance ? UploadedFar(b) : UploadedNear(b);
             SetMaterial(b.Material);
             for (int k = 0; k < meshes.Count; k++)
             {
@@ -413,27 +428,45 @@ public sealed class SceneRenderer
 
     static float DistanceTo(in Bounds b, Vector3 p) => Vector3.Distance(Vector3.Clamp(p, b.Min, b.Max), p);
 
-    UploadedBatch Uploaded(StaticBatch b)
+    UploadedBatch Entry(StaticBatch b)
     {
         if (!uploaded.TryGetValue(b, out var up))
         {
             up = new UploadedBatch();
             uploaded[b] = up;
         }
-        var meshes = b.Meshes;
-        var far = b.FarMeshes;
-        if (up.Version != b.Version)
+        return up;
+    }
+
+    /// <summary>The batch's near meshes on the GPU, merged and uploaded first if they are missing or out of date.</summary>
+    IReadOnlyList<Engine.Mesh> UploadedNear(StaticBatch b)
+    {
+        var up = Entry(b);
+        if (up.NearVersion != b.Version || b.IsDirty)
         {
-            up.Release();
-            // Without stand-ins both lists hold the same meshes; releasing one twice is harmless.
+            var meshes = b.Meshes;
+            up.ReleaseNear();
             up.Meshes.AddRange(meshes);
-            up.FarMeshes.AddRange(far);
-            up.Version = b.Version;
+            up.NearVersion = b.Version;
             // The merged meshes are only drawn: once on the GPU their arrays go (a change merges the batch anew).
             for (int i = 0; i < meshes.Count; i++) UploadAndRelease(meshes[i]);
+        }
+        return up.Meshes;
+    }
+
+    /// <summary>The batch's far meshes on the GPU (its near ones when it has no stand-ins), merged and uploaded first if needed.</summary>
+    IReadOnlyList<Engine.Mesh> UploadedFar(StaticBatch b)
+    {
+        var up = Entry(b);
+        if (up.FarVersion != b.Version || b.IsFarDirty)
+        {
+            var far = b.FarMeshes;
+            up.ReleaseFar();
+            up.FarMeshes.AddRange(far);
+            up.FarVersion = b.Version;
             for (int i = 0; i < far.Count; i++) UploadAndRelease(far[i]);
         }
-        return up;
+        return up.FarMeshes;
     }
 
     static void UploadAndRelease(Engine.Mesh mesh)
@@ -447,35 +480,52 @@ public sealed class SceneRenderer
     public int MergeAheadPerFrame { get; set; } = 4;
 
     /// <summary>
-    /// Merges and uploads up to <see cref="MergeAheadPerFrame"/> batches not yet uploaded within <paramref name="reach"/>
-    /// metres of the eye, so those the camera is about to see are ready before it turns to them and the merging of a
-    /// fresh map is spread over its first frames instead of all falling on the first.
+    /// Merges and uploads up to <see cref="MergeAheadPerFrame"/> sets of meshes before they are drawn: far meshes of
+    /// batches within <paramref name="reach"/> metres of the eye, near ones of batches about to come within the
+    /// near-detail distance. Those the camera is about to see are then ready before it turns to them, and the merging
+    /// of a fresh map is spread over its first frames instead of all falling on the first.
     /// </summary>
     void UploadAhead(RenderWorld world, float reach)
     {
         var batches = world.StaticBatches;
+        float nearReach = LodDistance + RenderWorld.ChunkSize;
         int done = 0;
         for (int i = 0; i < batches.Count && done < MergeAheadPerFrame; i++)
         {
             var b = batches[i];
-            if (b.Members.Count == 0 || (!b.IsDirty && uploaded.ContainsKey(b))) continue;
-            if (b.Bounds.IsEmpty || DistanceTo(b.Bounds, frame.Eye) > reach) continue;
-            Uploaded(b);
-            done++;
+            if (b.Members.Count == 0 || b.Bounds.IsEmpty) continue;
+            float d = DistanceTo(b.Bounds, frame.Eye);
+            if (d > reach) continue;
+            uploaded.TryGetValue(b, out var up);
+            if (up == null || up.FarVersion != b.Version || b.IsFarDirty)
+            {
+                UploadedFar(b);
+                done++;
+            }
+            else if (d <= nearReach && (up.NearVersion != b.Version || b.IsDirty))
+            {
+                UploadedNear(b);
+                done++;
+            }
         }
     }
 
     /// <summary>
-    /// Every so often, batches that are uploaded but lie well past the draw distance give up their GPU copies and
-    /// merged meshes, so memory follows what can be seen rather than the whole map.
+    /// Every so often, batches well past the draw distance give up their GPU copies and merged meshes, and those
+    /// well past the near-detail distance their near ones, so memory follows what can be seen rather than the map.
     /// </summary>
     void ReleaseFarBatches(float drawDistance)
     {
         if (frameNumber % 30 != 0 || uploaded.Count == 0) return;
-        float reach = drawDistance * 1.5f + RenderWorld.ChunkSize;
+        float reach = drawDistance * 1.25f + RenderWorld.ChunkSize;
+        float nearReach = LodDistance * 2f + RenderWorld.ChunkSize;
         gone.Clear();
-        foreach (var (b, _) in uploaded)
-            if (DistanceTo(b.Bounds, frame.Eye) > reach) gone.Add(b);
+        foreach (var (b, up) in uploaded)
+        {
+            float d = DistanceTo(b.Bounds, frame.Eye);
+            if (d > reach) gone.Add(b);
+            else if (d > nearReach && up.Meshes.Count > 0 && b.ReleaseNear()) up.ReleaseNear();
+        }
         for (int i = 0; i < gone.Count; i++)
         {
             uploaded[gone[i]].Release();

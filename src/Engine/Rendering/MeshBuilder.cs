@@ -97,14 +97,17 @@ public sealed class MeshBuilder
         return true;
     }
 
-    /// <summary>The mesh of everything added so far; throws when it holds more than <see cref="Mesh.MaxVertices"/> vertices.</summary>
-    public Mesh ToMesh(string name)
+    /// <summary>
+    /// The mesh of everything added so far; throws when it holds more than <see cref="Mesh.MaxVertices"/> vertices.
+    /// Without <paramref name="textureCoordinates"/> the mesh leaves them out (for materials drawn without a texture).
+    /// </summary>
+    public Mesh ToMesh(string name, bool textureCoordinates = true)
     {
         var idx = new ushort[indices.Count];
         for (int i = 0; i < idx.Length; i++) idx[i] = checked((ushort)indices[i]);
         var bytes = new Color32[colors.Count];
         for (int i = 0; i < bytes.Length; i++) bytes[i] = Color32.From(colors[i]);
-        return new Mesh(name, vertices.ToArray(), normals.ToArray(), idx, bytes, uv.ToArray());
+        return new Mesh(name, vertices.ToArray(), normals.ToArray(), idx, bytes, textureCoordinates ? uv.ToArray() : null);
     }
 
     // ---- shapes ----

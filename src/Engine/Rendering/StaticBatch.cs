@@ -4,16 +4,19 @@ namespace Asfalto.Engine;
 
 /// <summary>
 /// The static renderers of one material inside one map chunk, merged into as few meshes as 16-bit indices allow.
-/// The box round the visible members is kept up to date as members change; the merged meshes are only made when
-/// asked for (when the batch comes into view or within reach of it) and rebuilt on demand after a member joins,
-/// leaves, is hidden or shown. <see cref="ReleaseMerged"/> lets a batch far from the camera give them up again.
+/// The box round the visible members is kept up to date as members change; the merged meshes (near, and far from
+/// the members' stand-ins) are only made when asked for, each set on its own, and made again on demand after a
+/// member joins, leaves, is hidden or shown. <see cref="ReleaseMerged"/> and <see cref="ReleaseNear"/> let a batch
+/// far from the camera give them up again.
 /// </summary>
 public sealed class StaticBatch
 {
     readonly List<MeshRenderer> members = new();
     readonly List<Mesh> meshes = new();
     readonly List<Mesh> farMeshes = new();
-    bool dirty = true, boundsDirty = true;
+    // Which change of the members each merged set was made after; -1 when not made.
+    int changes, nearMade = -1, farMade = -1;
+    bool farIsNear, boundsDirty = true;
     Bounds bounds = Bounds.Empty;
 
     internal StaticBatch(Material material, int chunkX, int chunkZ)
@@ -51,11 +54,24 @@ public sealed class StaticBatch
         }
     }
 
-    /// <summary>Counts rebuilds of the merged meshes, so the back end knows when to upload again.</summary>
-    public int Version { get; private set; }
+    /// <summary>Counts changes of the members (joined, left, hidden, shown), so the back end knows when to upload again.</summary>
+    public int Version => changes;
 
-    /// <summary>True when the merged meshes are missing or out of date; reading <see cref="Meshes"/> merges.</summary>
-    public bool IsDirty => dirty;
+    /// <summary>True when the merged near meshes are missing or out of date; reading <see cref="Meshes"/> merges them.</summary>
+    public bool IsDirty => nearMade != changes;
+
+    /// <summary>True when the far meshes are missing or out of date; reading <see cref="FarMeshes"/> merges them.</summary>
+    public bool IsFarDirty => farMade != changes;
+
+    /// <summary>True when no member has a far stand-in, so <see cref="FarMeshes"/> are the near meshes themselves.</summary>
+    public bool FarIsNear
+    {
+        get
+        {
+            if (IsFarDirty) _ = FarMeshes;
+            return farIsNear;
+        }
+    }
 
     internal void Add(MeshRenderer r)
     {
@@ -71,7 +87,7 @@ public sealed class StaticBatch
 
     internal void MarkDirty()
     {
-        dirty = true;
+        changes++;
         boundsDirty = true;
     }
 
@@ -80,17 +96,34 @@ public sealed class StaticBatch
     {
         get
         {
-            if (dirty) Rebuild();
+            if (nearMade != changes)
+            {
+                Merge(meshes, far: false, "");
+                nearMade = changes;
+            }
             return meshes;
         }
     }
 
-    /// <summary>The merged meshes made of the members' far stand-ins (<see cref="Mesh.Lod"/>), for drawing from a distance and for shadows.</summary>
+    /// <summary>
+    /// The merged meshes made of the members' far stand-ins (<see cref="Mesh.Lod"/>), for drawing from a distance and
+    /// for shadows; merged apart from the near ones, so a batch seen only from afar never merges its detail.
+    /// </summary>
     public IReadOnlyList<Mesh> FarMeshes
     {
         get
         {
-            if (dirty) Rebuild();
+            if (farMade != changes)
+            {
+                bool anyLod = false;
+                foreach (var r in members)
+                    if (r.IsVisible && r.Mesh?.Lod != null) anyLod = true;
+                farIsNear = !anyLod;
+                farMeshes.Clear();
+                if (anyLod) Merge(farMeshes, far: true, " far");
+                else farMeshes.AddRange(Meshes);
+                farMade = changes;
+            }
             return farMeshes;
         }
     }
@@ -106,25 +139,21 @@ public sealed class StaticBatch
         }
     }
 
-    /// <summary>Drops the merged meshes (the members keep theirs); the next read of <see cref="Meshes"/> merges again.</summary>
+    /// <summary>Drops the merged meshes, near and far (the members keep theirs); reading them merges again.</summary>
     public void ReleaseMerged()
     {
         meshes.Clear();
         farMeshes.Clear();
-        dirty = true;
+        nearMade = farMade = -1;
     }
 
-    void Rebuild()
+    /// <summary>Drops the merged near meshes when the far ones are apart from them; false when they are the same meshes and stay.</summary>
+    public bool ReleaseNear()
     {
-        bool anyLod = false;
-        foreach (var r in members)
-            if (r.IsVisible && r.Mesh?.Lod != null) anyLod = true;
-        Merge(meshes, far: false, "");
-        farMeshes.Clear();
-        if (anyLod) Merge(farMeshes, far: true, " far");
-        else farMeshes.AddRange(meshes);
-        dirty = false;
-        Version++;
+        if (!IsFarDirty && farIsNear) return false;
+        meshes.Clear();
+        nearMade = -1;
+        return true;
     }
 
     // Members are taken in order, as many to a mesh as its vertex limit allows; the arrays are sized first and

@@ -85,15 +85,35 @@ public class StaticBatchMergeTests
         Assert.All(world.StaticBatches, b => Assert.True(b.IsDirty));
         Assert.Equal(0, ahead.MergedTriangles);
 
-        Assert.Single(ahead.Meshes);
+        // Near and far merge apart: a batch seen only from afar never merges its detail.
+        Assert.Single(ahead.FarMeshes);
+        Assert.True(ahead.IsDirty);
+        Assert.False(ahead.FarIsNear);
+        Assert.Equal(MeshBuilder.Box(Vector3.One, 0f).TriangleCount, ahead.FarMeshes[0].TriangleCount);
+        var merged = Assert.Single(ahead.Meshes);
         Assert.False(ahead.IsDirty);
         Assert.Equal(MeshBuilder.Box(Vector3.One).TriangleCount, ahead.MergedTriangles);
-        int version = ahead.Version;
-        ahead.ReleaseMerged();
+        Assert.True(ahead.ReleaseNear());
         Assert.True(ahead.IsDirty);
+        Assert.False(ahead.IsFarDirty);
+        ahead.ReleaseMerged();
+        Assert.True(ahead.IsFarDirty);
         Assert.Equal(0, ahead.MergedTriangles);
-        Assert.Single(ahead.Meshes);
-        Assert.True(ahead.Version > version);
+        Assert.NotSame(merged, Assert.Single(ahead.Meshes));
+    }
+
+    [Fact]
+    public void A_batch_without_far_stand_ins_draws_its_near_meshes_from_afar_and_keeps_them()
+    {
+        var (host, world) = NewWorld();
+        Piece(host.ActiveScene, MeshBuilder.Cylinder(1f, 2f), new Material("Stone"), Vector3.Zero, Quaternion.Identity, Vector3.One);
+        host.RunFrame(1 / 60f);
+        var batch = Assert.Single(world.StaticBatches);
+        Assert.Same(Assert.Single(batch.FarMeshes), Assert.Single(batch.Meshes));
+        Assert.True(batch.FarIsNear);
+        Assert.False(batch.ReleaseNear());
+        Assert.Single(batch.Meshes);
+        Assert.False(batch.IsDirty);
     }
 
     [Fact]
