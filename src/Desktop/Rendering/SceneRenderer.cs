@@ -14,7 +14,7 @@ namespace Asfalto.Desktop.Rendering;
 /// </summary>
 public sealed class SceneRenderer
 {
-    readonly Shader lit, depth, sky;
+    readonly Shader lit, depth, sky, post;
     RMaterial litMaterial, depthMaterial;
     readonly Texture2D white;
     readonly int shadowSamplerSlot;
@@ -23,6 +23,13 @@ public sealed class SceneRenderer
 
     RenderTexture2D shadowTarget;
     int shadowResolution;
+    readonly bool shadowCompare, softwareGl;
+    // What the shadow map was last drawn for; it is drawn again only when one of these changes.
+    Vector3 shadowFocus, shadowSun;
+    float shadowRadius;
+    double shadowCasters;
+    bool shadowValid;
+    RenderTexture2D sceneTarget;
 
     readonly List<StaticBatch> visibleBatches = new();
     readonly List<MeshRenderer> visibleDynamic = new();
@@ -45,6 +52,8 @@ public sealed class SceneRenderer
                  uShadowMode, uShadowStrength, uShadowTexel, uSmooth, uUnlit, uLightVP;
     // ... and of the sky shader.
     readonly int sRes, sRight, sUp, sForward, sTan, sTop, sHorizon, sBottom, sToSun, sSunColor;
+    // ... and of the edge-smoothing pass.
+    readonly int pTexel;
 
     /// <summary>The GPU copies of one batch's merged meshes, near and far apart, each with the batch version it was made at.</summary>
     sealed class UploadedBatch
@@ -100,9 +109,14 @@ public sealed class SceneRenderer
     public SceneRenderer(string? shaderFolder = null)
     {
         string dir = shaderFolder ?? Path.Combine(AppContext.BaseDirectory, "Assets", "Shaders");
-        lit = Load(dir, "lit");
+        softwareGl = SoftwareGl.IsSoftware(GlNative.RendererName());
+        // Where the GL library answers, the shadow map is a compared depth texture: one filtered look-up a pixel.
+        shadowCompare = GlNative.Available;
+        lit = Load(dir, "lit", shadowCompare ? "#define SHADOW_COMPARE 1\n" : "");
         depth = Load(dir, "depth");
         sky = Load(dir, "sky");
+        post = Load(dir, "post");
+        pTexel = Loc(post, "texel");
 
         litMaterial = Raylib.LoadMaterialDefault();
         litMaterial.Shader = lit;
@@ -138,11 +152,30 @@ public sealed class SceneRenderer
     /// <summary>Triangles sent in the last frame.</summary>
     public long Triangles { get; private set; }
 
-    static Shader Load(string dir, string name)
+    /// <summary>True when the GL draws in software (read from its renderer's name when this renderer was made).</summary>
+    public bool IsSoftwareGl => softwareGl;
+
+    /// <summary>Whether the last frame's edges were smoothed by the post-process pass.</summary>
+    public bool PostAntiAliasing { get; private set; }
+
+    /// <summary>Whether the last frame drew the shadow map afresh (false when it was kept from an earlier frame).</summary>
+    public bool ShadowMapDrawn { get; private set; }
+
+    /// <summary>How far the shadow map's focus may move before the map is drawn again, as a share of the map's side.</summary>
+    public float ShadowStep { get; set; } = 1f / 32f;
+
+    /// <param name="defines">Lines put after the fragment stage's version line.</param>
+    static Shader Load(string dir, string name, string defines = "")
     {
         string vs = Path.Combine(dir, name + ".vs"), fs = Path.Combine(dir, name + ".fs");
         if (!File.Exists(vs) || !File.Exists(fs)) throw new FileNotFoundException($"the shader \"{name}\" is missing from {dir}");
-        var s = Raylib.LoadShaderFromMemory(File.ReadAllText(vs), File.ReadAllText(fs));
+        string fragment = File.ReadAllText(fs);
+        if (defines.Length > 0)
+        {
+            int line = fragment.IndexOf('\n');
+            fragment = fragment[..(line + 1)] + defines + fragment[(line + 1)..];
+        }
+        var s = Raylib.LoadShaderFromMemory(File.ReadAllText(vs), fragment);
         if (!Raylib.IsShaderValid(s)) throw new InvalidOperationException($"the shader \"{name}\" did not compile (see the log above)");
         return s;
     }
@@ -185,39 +218,83 @@ public sealed class SceneRenderer
         var sun = world.Sun;
         var quality = world.Quality.Current;
         frame.Shadows = sun != null && sun.Shadows != ShadowMode.None && quality.ShadowMaps;
+        ShadowMapDrawn = false;
         if (frame.Shadows) DrawShadowMap(world, sun!, quality);
+        else shadowValid = false;
 
+        // The sky is drawn last on the far plane and covers every pixel nothing else did: only depth needs clearing.
+        PostAntiAliasing = WindowFlags.UsesPostAntiAliasing(quality, softwareGl);
+        if (PostAntiAliasing)
+        {
+            EnsureSceneTarget(width, height);
+            Raylib.BeginTextureMode(sceneTarget);
+        }
+        ClearDepth();
         world.SkyColors(out var top, out var horizon, out var bottom);
-        var fogColor = world.FogColor;
-        Raylib.ClearBackground(new RColor(EColor.ToByte(fogColor.R), EColor.ToByte(fogColor.G), EColor.ToByte(fogColor.B), (byte)255));
-        DrawSky(width, height, fov, aspect, top, horizon, bottom, sun);
 
-        if (cam == null) return;
+        if (cam != null)
+        {
+            world.Cull(cam, aspect, visibleBatches, visibleDynamic);
+            if (StaticDrawing == StaticDrawing.Merged)
+            {
+                UploadAhead(world, far + RenderWorld.ChunkSize);
+                ReleaseFarBatches(far);
+            }
+            nearestFirst.Eye = frame.Eye;
+            visibleBatches.Sort(nearestFirstOrder);
+            Begin3D(frame.Projection, frame.View);
+            SetFrameUniforms(world, sun, quality, far, top, horizon, bottom);
+            if (StaticDrawing == StaticDrawing.Merged) DrawMergedStatics();
+            else DrawStaticsOneByOne(world, cam, aspect, StaticDrawing == StaticDrawing.EachOnItsOwnCulled);
+            for (int i = 0; i < visibleDynamic.Count; i++)
+            {
+                var r = visibleDynamic[i];
+                DrawRenderer(r.Mesh!, r.SharedMaterial!, r.Transform.LocalToWorld);
+            }
+            DrawSky(width, height, fov, aspect, top, horizon, bottom, sun);
+            DrawTransparent(host, world, frame.Shadows || sun == null || sun.Shadows == ShadowMode.None);
+            End3D();
+            DrawTexts(world, width, height);
+        }
+        else
+        {
+            DrawSky(width, height, fov, aspect, top, horizon, bottom, sun);
+        }
 
-        world.Cull(cam, aspect, visibleBatches, visibleDynamic);
-        if (StaticDrawing == StaticDrawing.Merged)
+        if (PostAntiAliasing)
         {
-            UploadAhead(world, far + RenderWorld.ChunkSize);
-            ReleaseFarBatches(far);
+            Raylib.EndTextureMode();
+            DrawPostPass(width, height);
         }
-        nearestFirst.Eye = frame.Eye;
-        visibleBatches.Sort(nearestFirstOrder);
-        Begin3D(frame.Projection, frame.View);
-        SetFrameUniforms(world, sun, quality, far, top, horizon, bottom);
-        if (StaticDrawing == StaticDrawing.Merged) DrawMergedStatics();
-        else DrawStaticsOneByOne(world, cam, aspect, StaticDrawing == StaticDrawing.EachOnItsOwnCulled);
-        for (int i = 0; i < visibleDynamic.Count; i++)
-        {
-            var r = visibleDynamic[i];
-            DrawRenderer(r.Mesh!, r.SharedMaterial!, r.Transform.LocalToWorld);
-        }
-        DrawTransparent(host, world, frame.Shadows || sun == null || sun.Shadows == ShadowMode.None);
-        End3D();
-        DrawTexts(world, width, height);
+    }
+
+    void ClearDepth()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (!GlNative.ClearDepth()) Raylib.ClearBackground(RColor.Black);
+    }
+
+    void EnsureSceneTarget(int width, int height)
+    {
+        if (sceneTarget.Id != 0 && sceneTarget.Texture.Width == width && sceneTarget.Texture.Height == height) return;
+        if (sceneTarget.Id != 0) Raylib.UnloadRenderTexture(sceneTarget);
+        sceneTarget = Raylib.LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
+        // Bilinear, so the smoothing pass blends with a neighbour by sampling between the two.
+        Raylib.SetTextureFilter(sceneTarget.Texture, TextureFilter.Bilinear);
+    }
+
+    void DrawPostPass(int width, int height)
+    {
+        Raylib.BeginShaderMode(post);
+        Uniform(post, pTexel, new Vector2(1f / Math.Max(1, width), 1f / Math.Max(1, height)));
+        // A render texture is stored bottom row first: drawn with a negative height it comes out upright.
+        Raylib.DrawTextureRec(sceneTarget.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, RColor.White);
+        Raylib.EndShaderMode();
     }
 
     // ---- passes ----
 
+    /// <summary>The sky on the far plane: in 3D drawing the depth test keeps it to the pixels nothing covered.</summary>
     void DrawSky(int width, int height, float fov, float aspect, EColor top, EColor horizon, EColor bottom, DirectionalLight? sun)
     {
         float tanY = MathF.Tan(fov / 2f);
@@ -232,7 +309,19 @@ public sealed class SceneRenderer
         Uniform(sky, sBottom, V3(bottom));
         Uniform(sky, sToSun, sun != null ? -sun.Direction : Vector3.UnitY);
         Uniform(sky, sSunColor, sun != null ? V3(sun.Color * sun.Intensity) : Vector3.Zero);
-        Raylib.DrawRectangle(0, 0, width, height, RColor.White);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        // Corners in clip space; the vertex stage puts them on the far plane.
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex3f(-1f, -1f, 0f);
+        Rlgl.Vertex3f(1f, -1f, 0f);
+        Rlgl.Vertex3f(1f, 1f, 0f);
+        Rlgl.Vertex3f(-1f, 1f, 0f);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
         Raylib.EndShaderMode();
     }
 
@@ -240,15 +329,18 @@ public sealed class SceneRenderer
     {
         EnsureShadowTarget(quality.ShadowResolution);
         float radius = quality.ShadowDistance * 0.5f;
-        // The map covers a square around a point ahead of the camera, snapped to whole texels so it does not shimmer.
+        // The map covers a square around a point ahead of the camera. The point moves in steps of a share of the
+        // square, whole texels each, so the map neither shimmers nor has to be drawn again every frame.
         var focus = frame.Eye + frame.Forward * radius * 0.8f;
         var dir = Vector3.Normalize(sun.Direction);
         var up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
         var lightView0 = Matrix4x4.CreateLookAt(Vector3.Zero, dir, up);
         float texel = radius * 2f / shadowResolution;
+        float step = MathF.Max(texel, MathF.Round(radius * 2f * ShadowStep / texel) * texel);
         var f = Vector3.Transform(focus, lightView0);
-        f.X = MathF.Floor(f.X / texel) * texel;
-        f.Y = MathF.Floor(f.Y / texel) * texel;
+        f.X = MathF.Floor(f.X / step) * step;
+        f.Y = MathF.Floor(f.Y / step) * step;
+        f.Z = MathF.Floor(f.Z / step) * step;
         Matrix4x4.Invert(lightView0, out var inv);
         focus = Vector3.Transform(f, inv);
         float depthRange = radius * 6f;
@@ -256,34 +348,65 @@ public sealed class SceneRenderer
         var lightProj = GlMatrices.Orthographic(radius * 2f, radius * 2f, 0.1f, depthRange);
         frame.LightViewProjection = lightView * lightProj;
 
+        // Casters: what lies inside the light's box (the square, from the sun as far back as the depth range reaches).
+        var batches = world.StaticBatches;
+        var dyn = world.DynamicRenderers;
+        double casters = 0;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (InLightBox(b.Bounds, lightView, radius, depthRange)) casters += b.Version * 0.5 + i;
+        }
+        for (int i = 0; i < dyn.Count; i++)
+        {
+            var r = dyn[i];
+            if (!r.IsVisible || !r.CastShadows || !InLightBox(r.WorldBounds, lightView, radius, depthRange)) continue;
+            var m = r.Transform.LocalToWorld;
+            casters += i + m.M41 * 1.37 + m.M42 * 2.11 + m.M43 * 3.07 + m.M11 * 5.3 + m.M13 * 7.1 + m.M22 * 11.3 + m.M31 * 13.7 + m.M32 * 17.9;
+        }
+        if (shadowValid && focus == shadowFocus && dir == shadowSun && radius == shadowRadius && casters == shadowCasters) return;
+        shadowValid = true;
+        shadowFocus = focus;
+        shadowSun = dir;
+        shadowRadius = radius;
+        shadowCasters = casters;
+        ShadowMapDrawn = true;
+
         Raylib.BeginTextureMode(shadowTarget);
         Raylib.ClearBackground(RColor.White);
         Begin3D(lightProj, lightView);
         Rlgl.DisableBackfaceCulling();
-        // Casters: everything in the map's square, and up the sun's rays as far as the depth range reaches (tall buildings away from the camera).
-        var reach = new Vector3(radius * 1.5f);
-        var area = new Bounds(focus - reach, focus + reach).Encapsulate(new Bounds(focus - dir * depthRange * 0.5f - reach, focus - dir * depthRange * 0.5f + reach));
-        var batches = world.StaticBatches;
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
-            if (!Overlaps(b.Bounds, area)) continue;
+            if (!InLightBox(b.Bounds, lightView, radius, depthRange)) continue;
             var meshes = UploadedFar(b);
             for (int k = 0; k < meshes.Count; k++) DrawDepth(meshes[k], Matrix4x4.Identity, batchMesh: true);
         }
-        var dyn = world.DynamicRenderers;
         for (int i = 0; i < dyn.Count; i++)
         {
             var r = dyn[i];
-            if (r.IsVisible && r.CastShadows && Overlaps(r.WorldBounds, area)) DrawDepth(r.Mesh!, r.Transform.LocalToWorld);
+            if (r.IsVisible && r.CastShadows && InLightBox(r.WorldBounds, lightView, radius, depthRange)) DrawDepth(r.Mesh!, r.Transform.LocalToWorld);
         }
         Rlgl.EnableBackfaceCulling();
         End3D();
         Raylib.EndTextureMode();
     }
 
-    static bool Overlaps(in Bounds a, in Bounds b) =>
-        !a.IsEmpty && a.Min.X <= b.Max.X && a.Max.X >= b.Min.X && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y && a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;
+    /// <summary>
+    /// Whether a world box reaches into the light's view box: <paramref name="half"/> metres either side across the
+    /// light, 0.1..<paramref name="depth"/> metres along it, in the frame of <paramref name="lightView"/> (which looks down −z).
+    /// </summary>
+    static bool InLightBox(in Bounds b, in Matrix4x4 lightView, float half, float depth)
+    {
+        if (b.IsEmpty) return false;
+        var c = Vector3.Transform(b.Center, lightView);
+        var e = b.Size * 0.5f;
+        float ex = MathF.Abs(lightView.M11) * e.X + MathF.Abs(lightView.M21) * e.Y + MathF.Abs(lightView.M31) * e.Z;
+        float ey = MathF.Abs(lightView.M12) * e.X + MathF.Abs(lightView.M22) * e.Y + MathF.Abs(lightView.M32) * e.Z;
+        float ez = MathF.Abs(lightView.M13) * e.X + MathF.Abs(lightView.M23) * e.Y + MathF.Abs(lightView.M33) * e.Z;
+        return c.X + ex >= -half && c.X - ex <= half && c.Y + ey >= -half && c.Y - ey <= half && -c.Z + ez >= 0.1f && -c.Z - ez <= depth;
+    }
 
     /// <param name="batchMesh">A static batch's merged mesh: the batch frees it, not the unused-mesh sweep.</param>
     void DrawDepth(Engine.Mesh mesh, in Matrix4x4 model, bool batchMesh = false)
@@ -299,6 +422,8 @@ public sealed class SceneRenderer
         ReleaseShadowTarget();
         uint fbo = Rlgl.LoadFramebuffer();
         uint depthTexture = Rlgl.LoadTextureDepth(resolution, resolution, false);
+        if (shadowCompare) GlNative.MakeShadowSampler(depthTexture);
+        shadowValid = false;
         Rlgl.FramebufferAttach(fbo, depthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         if (!Rlgl.FramebufferComplete(fbo)) Console.Error.WriteLine("asfalto: the shadow map framebuffer is incomplete; shadows may be missing");
         Rlgl.DisableFramebuffer();
@@ -670,5 +795,8 @@ public sealed class SceneRenderer
         Raylib.UnloadShader(lit);
         Raylib.UnloadShader(depth);
         Raylib.UnloadShader(sky);
+        Raylib.UnloadShader(post);
+        if (sceneTarget.Id != 0) Raylib.UnloadRenderTexture(sceneTarget);
+        sceneTarget = default;
     }
 }
