@@ -111,7 +111,10 @@ public abstract class MapRender : IScenario
             result.Set("quality", (long)world.Quality.Level);
             result.Set("width", (long)Raylib.GetRenderWidth());
             result.Set("height", (long)Raylib.GetRenderHeight());
-            result.Set("msaa", (long)(options.Args.Contains("--no-msaa") ? 0 : world.Quality.Current.Msaa));
+            bool multisampled = !options.Args.Contains("--no-msaa") && WindowFlags.For(world.Quality.Current).HasFlag(ConfigFlags.Msaa4xHint);
+            result.Set("msaa", (long)(multisampled ? 4 : 0));
+            result.Set("post_anti_aliasing", renderer.PostAntiAliasing);
+            result.Set("software_gl", renderer.IsSoftwareGl);
             result.Set("max_draw_calls", (long)draws);
             result.Set("max_triangles", tris);
             result.Set("mean_triangles", (double)trisSum / samples.Count);
