@@ -57,6 +57,7 @@ public sealed class RenderDemo : IScenario
             result.Set("draw_calls", (long)renderer.DrawCalls);
             result.Set("triangles", renderer.Triangles);
             result.Set("alloc_bytes_per_frame", (double)(GC.GetAllocatedBytesForCurrentThread() - allocBefore) / samples.Count);
+            result.Set("peak_rss_mb", Stats.PeakRssMb());
         }
         finally
         {
