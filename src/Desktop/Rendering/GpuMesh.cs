@@ -47,6 +47,12 @@ public sealed class GpuMesh
         var colors = m.ColorsAs<Engine.Color32>();
         if (src.Colors != null) src.Colors.AsSpan().CopyTo(colors);
         else colors.Fill(Engine.Color32.White);
+        return UploadAndFree(m);
+    }
+
+    /// <summary>Uploads a mesh whose arrays raylib allocated and frees raylib's copy of the vertex arrays; returns the uploaded mesh.</summary>
+    public static RMesh UploadAndFree(RMesh m)
+    {
         Raylib.UploadMesh(ref m, false);
         FreeCpuArrays(ref m);
         return m;

@@ -55,27 +55,30 @@ public sealed class SceneRenderer
     // ... and of the edge-smoothing pass.
     readonly int pTexel;
 
-    /// <summary>The GPU copies of one batch's merged meshes, near and far apart, each with the batch version it was made at.</summary>
+    /// <summary>One merged mesh of a batch on the GPU and its triangle count.</summary>
+    readonly record struct GpuPart(Raylib_cs.Mesh Mesh, int Triangles);
+
+    /// <summary>
+    /// The GPU copies of one batch's merged meshes, near and far apart, each with the batch version it was made at.
+    /// They are merged straight into raylib's buffers, so no merged mesh is kept on the CPU or left for the collector.
+    /// </summary>
     sealed class UploadedBatch
     {
         public int NearVersion = -1, FarVersion = -1;
-        public readonly List<Engine.Mesh> Meshes = new();
-        public readonly List<Engine.Mesh> FarMeshes = new();
+        public readonly List<GpuPart> Near = new();
+        public readonly List<GpuPart> Far = new();
 
         public void ReleaseNear()
         {
-            // Without stand-ins the far list holds the same meshes, which stay for it.
-            foreach (var m in Meshes)
-                if (!FarMeshes.Contains(m)) GpuMesh.Release(m);
-            Meshes.Clear();
+            foreach (var p in Near) Raylib.UnloadMesh(p.Mesh);
+            Near.Clear();
             NearVersion = -1;
         }
 
         public void ReleaseFar()
         {
-            foreach (var m in FarMeshes)
-                if (!Meshes.Contains(m)) GpuMesh.Release(m);
-            FarMeshes.Clear();
+            foreach (var p in Far) Raylib.UnloadMesh(p.Mesh);
+            Far.Clear();
             FarVersion = -1;
         }
 
@@ -380,8 +383,13 @@ public sealed class SceneRenderer
         {
             var b = batches[i];
             if (!InLightBox(b.Bounds, lightView, radius, depthRange)) continue;
-            var meshes = UploadedFar(b);
-            for (int k = 0; k < meshes.Count; k++) DrawDepth(meshes[k], Matrix4x4.Identity, batchMesh: true);
+            var parts = UploadedFar(b);
+            for (int k = 0; k < parts.Count; k++)
+            {
+                Raylib.DrawMesh(parts[k].Mesh, depthMaterial, Matrix4x4.Identity);
+                DrawCalls++;
+                Triangles += parts[k].Triangles;
+            }
         }
         for (int i = 0; i < dyn.Count; i++)
         {
@@ -408,10 +416,9 @@ public sealed class SceneRenderer
         return c.X + ex >= -half && c.X - ex <= half && c.Y + ey >= -half && c.Y - ey <= half && -c.Z + ez >= 0.1f && -c.Z - ez <= depth;
     }
 
-    /// <param name="batchMesh">A static batch's merged mesh: the batch frees it, not the unused-mesh sweep.</param>
-    void DrawDepth(Engine.Mesh mesh, in Matrix4x4 model, bool batchMesh = false)
+    void DrawDepth(Engine.Mesh mesh, in Matrix4x4 model)
     {
-        Raylib.DrawMesh(batchMesh ? GpuMesh.Of(mesh).Mesh : Gpu(mesh), depthMaterial, GlMatrices.ToRaylib(model));
+        Raylib.DrawMesh(Gpu(mesh), depthMaterial, GlMatrices.ToRaylib(model));
         DrawCalls++;
         Triangles += mesh.TriangleCount;
     }
@@ -490,13 +497,13 @@ public sealed class SceneRenderer
         for (int i = 0; i < visibleBatches.Count; i++)
         {
             var b = visibleBatches[i];
-            var meshes = DistanceTo(b.Bounds, frame.Eye) > LodDistance ? UploadedFar(b) : UploadedNear(b);
+            var parts = DistanceTo(b.Bounds, frame.Eye) > LodDistance ? UploadedFar(b) : UploadedNear(b);
             SetMaterial(b.Material);
-            for (int k = 0; k < meshes.Count; k++)
+            for (int k = 0; k < parts.Count; k++)
             {
-                Raylib.DrawMesh(GpuMesh.Of(meshes[k]).Mesh, litMaterial, Matrix4x4.Identity);
+                Raylib.DrawMesh(parts[k].Mesh, litMaterial, Matrix4x4.Identity);
                 DrawCalls++;
-                Triangles += meshes[k].TriangleCount;
+                Triangles += parts[k].Triangles;
             }
         }
     }
@@ -564,41 +571,47 @@ public sealed class SceneRenderer
     }
 
     /// <summary>The batch's near meshes on the GPU, merged and uploaded first if they are missing or out of date.</summary>
-    IReadOnlyList<Engine.Mesh> UploadedNear(StaticBatch b)
+    List<GpuPart> UploadedNear(StaticBatch b)
     {
         var up = Entry(b);
-        if (up.NearVersion != b.Version || b.IsDirty)
+        if (up.NearVersion != b.Version)
         {
-            var meshes = b.Meshes;
             up.ReleaseNear();
-            up.Meshes.AddRange(meshes);
+            Upload(b, far: false, up.Near);
             up.NearVersion = b.Version;
-            // The merged meshes are only drawn: once on the GPU their arrays go (a change merges the batch anew).
-            for (int i = 0; i < meshes.Count; i++) UploadAndRelease(meshes[i]);
         }
-        return up.Meshes;
+        return up.Near;
     }
 
     /// <summary>The batch's far meshes on the GPU (its near ones when it has no stand-ins), merged and uploaded first if needed.</summary>
-    IReadOnlyList<Engine.Mesh> UploadedFar(StaticBatch b)
+    List<GpuPart> UploadedFar(StaticBatch b)
     {
+        if (!b.HasStandIns) return UploadedNear(b);
         var up = Entry(b);
-        if (up.FarVersion != b.Version || b.IsFarDirty)
+        if (up.FarVersion != b.Version)
         {
-            var far = b.FarMeshes;
             up.ReleaseFar();
-            up.FarMeshes.AddRange(far);
+            Upload(b, far: true, up.Far);
             up.FarVersion = b.Version;
-            for (int i = 0; i < far.Count; i++) UploadAndRelease(far[i]);
         }
-        return up.FarMeshes;
+        return up.Far;
     }
 
-    static void UploadAndRelease(Engine.Mesh mesh)
+    static void Upload(StaticBatch b, bool far, List<GpuPart> into)
     {
-        if (!mesh.HasArrays) return;
-        GpuMesh.Of(mesh);
-        mesh.ReleaseArrays();
+        int count = b.PartCount(far);
+        for (int i = 0; i < count; i++)
+        {
+            var (vertices, indices) = b.PartSize(far, i);
+            var m = new Raylib_cs.Mesh(vertices, indices / 3);
+            m.AllocVertices();
+            m.AllocNormals();
+            m.AllocColors();
+            m.AllocTexCoords();
+            m.AllocIndices();
+            b.FillPart(far, i, m.VerticesAs<Vector3>(), m.NormalsAs<Vector3>(), m.ColorsAs<Color32>(), m.TexCoordsAs<Vector2>(), m.IndicesAs<ushort>());
+            into.Add(new GpuPart(GpuMesh.UploadAndFree(m), indices / 3));
+        }
     }
 
     /// <summary>Batches merged at most this many a frame ahead of being seen, within the draw distance.</summary>
@@ -622,12 +635,13 @@ public sealed class SceneRenderer
             float d = DistanceTo(b.Bounds, frame.Eye);
             if (d > reach) continue;
             uploaded.TryGetValue(b, out var up);
-            if (up == null || up.FarVersion != b.Version || b.IsFarDirty)
+            bool farReady = up != null && (b.HasStandIns ? up.FarVersion : up.NearVersion) == b.Version;
+            if (!farReady)
             {
                 UploadedFar(b);
                 done++;
             }
-            else if (d <= nearReach && (up.NearVersion != b.Version || b.IsDirty))
+            else if (d <= nearReach && up!.NearVersion != b.Version)
             {
                 UploadedNear(b);
                 done++;
@@ -644,18 +658,14 @@ public sealed class SceneRenderer
         if (frameNumber % 30 != 0 || uploaded.Count == 0) return;
         float reach = drawDistance * 1.25f + RenderWorld.ChunkSize;
         float nearReach = LodDistance * 2f + RenderWorld.ChunkSize;
-        gone.Clear();
+        // The entries stay (emptied), so a batch coming back into reach reuses its lists.
         foreach (var (b, up) in uploaded)
         {
+            if (up.Near.Count == 0 && up.Far.Count == 0) continue;
             float d = DistanceTo(b.Bounds, frame.Eye);
-            if (d > reach) gone.Add(b);
-            else if (d > nearReach && up.Meshes.Count > 0 && b.ReleaseNear()) up.ReleaseNear();
-        }
-        for (int i = 0; i < gone.Count; i++)
-        {
-            uploaded[gone[i]].Release();
-            uploaded.Remove(gone[i]);
-            gone[i].ReleaseMerged();
+            if (d > reach) up.Release();
+            // Without stand-ins the near meshes are the far ones too, and stay.
+            else if (d > nearReach && up.Near.Count > 0 && b.HasStandIns) up.ReleaseNear();
         }
     }
 

@@ -115,9 +115,7 @@ public sealed class StaticBatch
         {
             if (farMade != changes)
             {
-                bool anyLod = false;
-                foreach (var r in members)
-                    if (r.IsVisible && r.Mesh?.Lod != null) anyLod = true;
+                bool anyLod = HasStandIns;
                 farIsNear = !anyLod;
                 farMeshes.Clear();
                 if (anyLod) Merge(farMeshes, far: true, " far");
@@ -156,12 +154,36 @@ public sealed class StaticBatch
         return true;
     }
 
-    // Members are taken in order, as many to a mesh as its vertex limit allows; the arrays are sized first and
-    // filled in one pass, so merging costs a copy (and a transform where a member is not at the origin).
-    void Merge(List<Mesh> into, bool far, string suffix)
+    // Members are taken in order, as many to a mesh as its vertex limit allows: each run of members is a part.
+    readonly record struct Part(int Start, int End, int Vertices, int Indices);
+
+    readonly List<Part> nearParts = new(), farParts = new();
+    int nearPartsMade = -1, farPartsMade = -1, standInsChecked = -1;
+    bool hasStandIns;
+
+    /// <summary>True when a visible member has a far stand-in; without any, the far meshes are the near ones.</summary>
+    public bool HasStandIns
     {
-        into.Clear();
-        int part = 0, start = 0;
+        get
+        {
+            if (standInsChecked != changes)
+            {
+                hasStandIns = false;
+                foreach (var r in members)
+                    if (r.IsVisible && r.Mesh?.Lod != null) hasStandIns = true;
+                standInsChecked = changes;
+            }
+            return hasStandIns;
+        }
+    }
+
+    List<Part> Parts(bool far)
+    {
+        var parts = far ? farParts : nearParts;
+        ref int made = ref far ? ref farPartsMade : ref nearPartsMade;
+        if (made == changes) return parts;
+        parts.Clear();
+        int start = 0;
         while (start < members.Count)
         {
             int vertices = 0, indices = 0, end = start;
@@ -174,22 +196,32 @@ public sealed class StaticBatch
                 vertices += mesh.VertexCount;
                 indices += mesh.Indices.Length;
             }
-            if (vertices > 0) into.Add(Fill(start, end, vertices, indices, far, $"{Material.Name} [{ChunkX},{ChunkZ}]{suffix} #{part++}"));
+            if (vertices > 0) parts.Add(new Part(start, end, vertices, indices));
             start = end;
         }
+        made = changes;
+        return parts;
     }
 
-    static Mesh Source(MeshRenderer r, bool far) => far ? r.Mesh!.Lod ?? r.Mesh! : r.Mesh!;
+    /// <summary>How many merged meshes the near (or far) set has: one per run of members that fits 16-bit indices.</summary>
+    public int PartCount(bool far) => Parts(far).Count;
 
-    Mesh Fill(int start, int end, int vertexCount, int indexCount, bool far, string name)
+    /// <summary>Vertices and indices of one merged mesh of the near (or far) set.</summary>
+    public (int Vertices, int Indices) PartSize(bool far, int part)
     {
-        var positions = new Vector3[vertexCount];
-        var normals = new Vector3[vertexCount];
-        var colors = new Color32[vertexCount];
-        var uv = new Vector2[vertexCount];
-        var indices = new ushort[indexCount];
+        var p = Parts(far)[part];
+        return (p.Vertices, p.Indices);
+    }
+
+    /// <summary>
+    /// Writes one merged mesh of the near (or far) set into spans of at least <see cref="PartSize"/> (a back end's own
+    /// buffers), so merging for upload needs no arrays of its own. Texture coordinates a member lacks are left as found.
+    /// </summary>
+    public void FillPart(bool far, int part, Span<Vector3> positions, Span<Vector3> normals, Span<Color32> colors, Span<Vector2> uv, Span<ushort> indices)
+    {
+        var p = Parts(far)[part];
         int v = 0, k = 0;
-        for (int i = start; i < end; i++)
+        for (int i = p.Start; i < p.End; i++)
         {
             var r = members[i];
             if (!r.IsVisible || r.Mesh == null) continue;
@@ -200,8 +232,8 @@ public sealed class StaticBatch
             bool mirrored = false;
             if (m.IsIdentity)
             {
-                mesh.Vertices.AsSpan().CopyTo(positions.AsSpan(v));
-                mesh.Normals.AsSpan().CopyTo(normals.AsSpan(v));
+                mesh.Vertices.AsSpan().CopyTo(positions[v..]);
+                mesh.Normals.AsSpan().CopyTo(normals[v..]);
             }
             else
             {
@@ -217,9 +249,9 @@ public sealed class StaticBatch
                     normals[v + j] = len > 0 ? normal / len : normal;
                 }
             }
-            if (mesh.Colors != null) mesh.Colors.AsSpan().CopyTo(colors.AsSpan(v));
-            else colors.AsSpan(v, n).Fill(Color32.White);
-            if (mesh.Uv != null) mesh.Uv.AsSpan().CopyTo(uv.AsSpan(v));
+            if (mesh.Colors != null) mesh.Colors.AsSpan().CopyTo(colors[v..]);
+            else colors.Slice(v, n).Fill(Color32.White);
+            if (mesh.Uv != null) mesh.Uv.AsSpan().CopyTo(uv[v..]);
             var src = mesh.Indices;
             for (int j = 0; j < src.Length; j += 3)
             {
@@ -229,6 +261,24 @@ public sealed class StaticBatch
             }
             v += n;
         }
-        return new Mesh(name, positions, normals, indices, colors, uv);
     }
+
+    void Merge(List<Mesh> into, bool far, string suffix)
+    {
+        into.Clear();
+        int count = PartCount(far);
+        for (int part = 0; part < count; part++)
+        {
+            var (vertices, indexCount) = PartSize(far, part);
+            var positions = new Vector3[vertices];
+            var normals = new Vector3[vertices];
+            var colors = new Color32[vertices];
+            var uv = new Vector2[vertices];
+            var indices = new ushort[indexCount];
+            FillPart(far, part, positions, normals, colors, uv, indices);
+            into.Add(new Mesh($"{Material.Name} [{ChunkX},{ChunkZ}]{suffix} #{part}", positions, normals, indices, colors, uv));
+        }
+    }
+
+    static Mesh Source(MeshRenderer r, bool far) => far ? r.Mesh!.Lod ?? r.Mesh! : r.Mesh!;
 }
