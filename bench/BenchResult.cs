@@ -71,14 +71,36 @@ public static class Stats
     /// <summary>Bytes allocated on this thread so far; the difference over a loop gives its allocations.</summary>
     public static long AllocatedBytes() => GC.GetAllocatedBytesForCurrentThread();
 
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    struct TimeSpec
+    {
+        public long Seconds, Nanoseconds;
+    }
+
+    /// <summary>CPU time of the calling thread in ms (Linux); the process's elsewhere. Unlike wall time it does not count waiting for a busy machine.</summary>
+    public static double ThreadCpuMs()
+    {
+        const int ThreadCpuClock = 3;
+        if (OperatingSystem.IsLinux() && ClockGetTime(ThreadCpuClock, out var t) == 0) return t.Seconds * 1000.0 + t.Nanoseconds / 1e6;
+        return System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
+    }
+
     /// <summary>Peak resident memory of this process in MB (VmHWM on Linux), or the current working set elsewhere.</summary>
-    public static double PeakRssMb()
+    public static double PeakRssMb() => StatusMb("VmHWM:");
+
+    /// <summary>Resident memory of this process now in MB (VmRSS on Linux), or the working set elsewhere.</summary>
+    public static double RssMb() => StatusMb("VmRSS:");
+
+    static double StatusMb(string key)
     {
         try
         {
             foreach (string line in File.ReadLines("/proc/self/status"))
-                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
-                    return long.Parse(line[6..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) / 1024.0;
+                if (line.StartsWith(key, StringComparison.Ordinal))
+                    return long.Parse(line[key.Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) / 1024.0;
         }
         catch (IOException) { }
         return Environment.WorkingSet / (1024.0 * 1024.0);

@@ -24,6 +24,10 @@ public sealed class BenchOptions
     /// <summary>Quality level for render scenarios.</summary>
     public int Quality { get; init; }
 
+    /// <summary>Window size for render scenarios, pixels.</summary>
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+
     /// <summary>Everything after the scenario name, for scenario-specific flags.</summary>
     public IReadOnlyList<string> Args { get; init; } = [];
 }

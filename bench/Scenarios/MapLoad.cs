@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Asfalto.Content;
 using Asfalto.Content.Maps;
+using Asfalto.Content.Scenes;
+using Asfalto.Content.Scenes.CityLife;
 using Asfalto.Engine;
 
 namespace Asfalto.Bench.Scenarios;
@@ -17,6 +19,9 @@ public abstract class MapLoad : IScenario
     protected abstract string SceneName { get; }
     protected virtual int MapId => 0;
 
+    /// <summary>Loads the scene into <paramref name="host"/>.</summary>
+    protected virtual void Load(Host host) => host.LoadSceneNow(SceneName);
+
     public void Run(BenchOptions options, BenchResult result)
     {
         int runs = (int)Math.Clamp(options.Seconds ?? 9, 3, 100);
@@ -27,7 +32,7 @@ public abstract class MapLoad : IScenario
         for (int i = 0; i < runs + 1; i++)
         {
             var t0 = Stopwatch.GetTimestamp();
-            host.LoadSceneNow(SceneName);
+            Load(host);
             host.RunFrame(1f / 60f);
             double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             if (i > 0) samples.Add(ms);   // the first load also warms the JIT
@@ -54,6 +59,26 @@ public sealed class LoadCity : MapLoad
     public override string Name => "load-city";
     public override string Description => "median ms of a full load of the city scene (map build, wake, first frame)";
     protected override string SceneName => "CenaCITY";
+}
+
+public sealed class LoadCity4x : MapLoad
+{
+    /// <summary>Half the side of the larger city, metres: twice the default's, four times its area.</summary>
+    public const float HalfSize = CityMap.HalfSize * 2f;
+
+    public override string Name => "load-city-4x";
+    public override string Description => "load-city with the city built four times larger (half size 1,200 m)";
+    protected override string SceneName => "CenaCITY 4x";
+    protected override void Load(Host host) => LoadRide(host);
+
+    /// <summary>The city ride of the build list's city scene, on the larger city.</summary>
+    public static void LoadRide(Host host) => host.LoadScene("CenaCITY 4x", scene =>
+    {
+        SceneLighting.SunAndSky(scene, LightingPreset.Afternoon);
+        var map = CityMap.Build(scene, CityMap.DefaultSeed, HalfSize);
+        CenaMapaScene.Ride(scene, map);
+        CityLifeRig.Build(scene, map);
+    });
 }
 
 public sealed class LoadFavela : MapLoad

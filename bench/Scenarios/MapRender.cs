@@ -10,15 +10,24 @@ using Raylib_cs;
 namespace Asfalto.Bench.Scenarios;
 
 /// <summary>
-/// Frame rate of a map's riding scene at 1280×720 in a real window: the scene as the game loads it (map, bike,
-/// HUD), seen from a camera flown round the map's dense loop at riding speed and eye height. Each frame is timed
-/// whole: the host's frame, drawing the world and the HUD, and the swap. Peak resident memory is the process's.
+/// Frame rate of a map's riding scene in a real window opened as the game opens it at the quality level asked
+/// (1280×720 unless --width/--height): the scene as the game loads it (map, bike, HUD), seen from a camera flown
+/// round the map's dense loop at riding speed and eye height. Each frame is timed whole: the host's frame, drawing
+/// the world and the HUD, and the swap. The first frame after the load is timed apart, in wall time and in the
+/// main thread's CPU time (which other work on the machine moves less). Peak resident memory is the process's.
 /// </summary>
 public abstract class MapRender : IScenario
 {
     public abstract string Name { get; }
     public abstract string Description { get; }
-    protected abstract int MapId { get; }
+    protected virtual int MapId => 0;
+
+    /// <summary>Loads the riding scene into <paramref name="host"/>.</summary>
+    protected virtual void LoadScene(Host host)
+    {
+        host.Prefs.SetInt("IdMOTO", MapId);
+        host.LoadSceneNow("CenaMapa");
+    }
 
     public void Run(BenchOptions options, BenchResult result)
     {
@@ -33,24 +42,33 @@ public abstract class MapRender : IScenario
         // "--trace" names the frames over 25 ms and where the camera was.
         bool trace = options.Args.Contains("--trace");
         var host = GameContent.CreateHost(PreferenceStore.InMemory());
-        host.Prefs.SetInt("IdMOTO", MapId);
         var world = RenderWorld.For(host);
         world.Quality.SetLevel(Math.Clamp(options.Quality, 0, 5));
-        host.LoadSceneNow("CenaMapa");
+        LoadScene(host);
+        double loadedPeak = Stats.PeakRssMb();
         var map = host.FindFirst<OpenWorldMap>()!;
         // The flying camera takes the screen from the bike's cameras.
         var flyer = MapScenery.LoopCamera(host.ActiveScene, map, speed: 12f);
         flyer.Depth = 10f;
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(0);
-        Raylib.InitWindow(1280, 720, "Asfalto bench");
-        Raylib.SetTargetFPS(0);
+        BenchWindow.Open(options, world.Quality.Current, noMsaa: options.Args.Contains("--no-msaa"));
         var renderer = new SceneRenderer();
         var ui = new UiDrawer();
         try
         {
-            for (int i = 0; i < 30; i++) Frame(host, renderer, ui);
+            double cpu0 = Stats.ThreadCpuMs();
+            long f0 = Stopwatch.GetTimestamp();
+            Frame(host, renderer, ui);
+            result.Set("first_frame_ms", Stopwatch.GetElapsedTime(f0).TotalMilliseconds);
+            result.Set("first_frame_cpu_ms", Stats.ThreadCpuMs() - cpu0);
+            double warmWorst = 0;
+            for (int i = 1; i < 30; i++)
+            {
+                long w0 = Stopwatch.GetTimestamp();
+                Frame(host, renderer, ui);
+                warmWorst = Math.Max(warmWorst, Stopwatch.GetElapsedTime(w0).TotalMilliseconds);
+            }
+            result.Set("warm_up_worst_ms", warmWorst);
             // One fast lap first, so every piece along the loop is merged and uploaded: what a rider sees after
             // the first minute. The slowest frame of that lap is reported apart.
             var route = flyer.GetComponent<RouteCamera>()!;
@@ -91,6 +109,12 @@ public abstract class MapRender : IScenario
             result.Set("hud_draw_mean_ms", hudMs / samples.Count);
             result.Set("swap_mean_ms", swapMs / samples.Count);
             result.Set("quality", (long)world.Quality.Level);
+            result.Set("width", (long)Raylib.GetRenderWidth());
+            result.Set("height", (long)Raylib.GetRenderHeight());
+            bool multisampled = !options.Args.Contains("--no-msaa") && WindowFlags.For(world.Quality.Current).HasFlag(ConfigFlags.Msaa4xHint);
+            result.Set("msaa", (long)(multisampled ? 4 : 0));
+            result.Set("post_anti_aliasing", renderer.PostAntiAliasing);
+            result.Set("software_gl", renderer.IsSoftwareGl);
             result.Set("max_draw_calls", (long)draws);
             result.Set("max_triangles", tris);
             result.Set("mean_triangles", (double)trisSum / samples.Count);
@@ -99,6 +123,22 @@ public abstract class MapRender : IScenario
             result.Set("alloc_bytes_per_frame", (double)alloc / samples.Count);
             result.Set("errors", (long)host.Log.Count(LogLevel.Error));
             result.Set("peak_rss_mb", Stats.PeakRssMb());
+            result.Set("peak_rss_after_load_mb", loadedPeak);
+            result.Set("rss_riding_mb", Stats.RssMb());
+            result.Set("managed_heap_mb", GC.GetGCMemoryInfo().HeapSizeBytes / (1024.0 * 1024.0));
+            result.Set("managed_live_mb", GC.GetTotalMemory(false) / (1024.0 * 1024.0));
+            // The first frame after loading the scene again, everything compiled: what a rider waits for on a map change.
+            LoadScene(host);
+            flyer = MapScenery.LoopCamera(host.ActiveScene, host.FindFirst<OpenWorldMap>()!, speed: 12f);
+            flyer.Depth = 10f;
+            double cpu1 = Stats.ThreadCpuMs();
+            long f1 = Stopwatch.GetTimestamp();
+            hostMs = worldMs = 0;
+            Frame(host, renderer, ui);
+            result.Set("reload_first_frame_ms", Stopwatch.GetElapsedTime(f1).TotalMilliseconds);
+            result.Set("reload_first_frame_cpu_ms", Stats.ThreadCpuMs() - cpu1);
+            result.Set("reload_first_frame_host_ms", hostMs);
+            result.Set("reload_first_frame_world_ms", worldMs);
         }
         finally
         {
@@ -136,13 +176,19 @@ public abstract class MapRender : IScenario
 public sealed class RenderCity : MapRender
 {
     public override string Name => "render-city";
-    public override string Description => "fps, p99 frame time and peak RSS flying the city's dense loop with the riding scene at 1280×720 (needs a display)";
-    protected override int MapId => 0;
+    public override string Description => "fps, p99 frame time, first frame and peak RSS flying the city's dense loop with the riding scene (needs a display)";
+}
+
+public sealed class RenderCity4x : MapRender
+{
+    public override string Name => "render-city-4x";
+    public override string Description => "render-city with the city built four times larger (half size 1,200 m) (needs a display)";
+    protected override void LoadScene(Host host) => LoadCity4x.LoadRide(host);
 }
 
 public sealed class RenderFavela : MapRender
 {
     public override string Name => "render-favela";
-    public override string Description => "fps, p99 frame time and peak RSS flying the favela's dense loop with the riding scene at 1280×720 (needs a display)";
+    public override string Description => "fps, p99 frame time, first frame and peak RSS flying the favela's dense loop with the riding scene (needs a display)";
     protected override int MapId => 1;
 }

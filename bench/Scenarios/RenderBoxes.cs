@@ -36,10 +36,7 @@ public sealed class RenderBoxes : IScenario
         var world = RenderWorld.For(host);
         world.Quality.SetLevel(Math.Clamp(options.Quality, 0, 5));
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(0);
-        Raylib.InitWindow(1280, 720, "Asfalto bench");
-        Raylib.SetTargetFPS(0);
+        BenchWindow.Open(options, world.Quality.Current, noMsaa: options.Args.Contains("--no-msaa"));
         var renderer = new SceneRenderer();
         var ui = new UiDrawer();
         try

@@ -9,7 +9,7 @@ using Raylib_cs;
 
 namespace Asfalto.Bench.Scenarios;
 
-/// <summary>Frame rate of the demo scene with its HUD at 1280×720 in a real window, at the quality asked for.</summary>
+/// <summary>Frame rate of the demo scene with its HUD in a real window (1280×720 unless --width/--height), at the quality asked for.</summary>
 public sealed class RenderDemo : IScenario
 {
     public string Name => "render-demo";
@@ -26,11 +26,8 @@ public sealed class RenderDemo : IScenario
         var host = GameContent.CreateHost(PreferenceStore.InMemory());
         var world = RenderWorld.For(host);
         world.Quality.SetLevel(Math.Clamp(options.Quality, 0, 5));
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         bool msaa = world.Quality.Current.Msaa > 0 && !options.Args.Contains("--no-msaa");
-        Raylib.SetConfigFlags(msaa ? ConfigFlags.Msaa4xHint : 0);
-        Raylib.InitWindow(1280, 720, "Asfalto bench");
-        Raylib.SetTargetFPS(0);
+        BenchWindow.Open(options, world.Quality.Current, noMsaa: !msaa);
         var renderer = new SceneRenderer();
         var ui = new UiDrawer();
         try
@@ -60,6 +57,7 @@ public sealed class RenderDemo : IScenario
             result.Set("draw_calls", (long)renderer.DrawCalls);
             result.Set("triangles", renderer.Triangles);
             result.Set("alloc_bytes_per_frame", (double)(GC.GetAllocatedBytesForCurrentThread() - allocBefore) / samples.Count);
+            result.Set("peak_rss_mb", Stats.PeakRssMb());
         }
         finally
         {

@@ -31,7 +31,7 @@ public static class WindowedMode
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (settings.VSync && cl.ScreenshotPath == null) flags |= ConfigFlags.VSyncHint;
-        if (world.Quality.Current.Msaa > 0) flags |= ConfigFlags.Msaa4xHint;
+        flags |= WindowFlags.For(world.Quality.Current);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(settings.Width, settings.Height, "Asfalto");
         if (!Raylib.IsWindowReady())

@@ -17,8 +17,11 @@ public static class CityMap
     /// <summary>The seed of the city everyone rides.</summary>
     public const int DefaultSeed = 2024;
 
-    /// <summary>Half the side of the walled city, metres.</summary>
+    /// <summary>Half the side of the walled city everyone rides, metres.</summary>
     public const float HalfSize = 600f;
+
+    /// <summary>The smallest half size a city can be built with, metres: room for the ring road and the middle blocks.</summary>
+    public const float MinHalfSize = 200f;
 
     /// <summary>Height of the sidewalks and block floors above the road, metres.</summary>
     public const float Kerb = 0.12f;
@@ -39,17 +42,25 @@ public static class CityMap
         public readonly Street[] Xs, Zs;
         public readonly List<(Vector3 Door, float Yaw)> Addresses = new();
 
-        public Builder(Scene scene, int seed) : base(scene, Name, seed, HalfSize, PictureGround)
+        /// <summary>Half the side of this build's walled city, metres.</summary>
+        public readonly float Half;
+
+        public Builder(Scene scene, int seed, float half) : base(scene, Name, seed, half, PictureGround)
         {
-            Xs = Lines(Random);
-            Zs = Lines(Random);
+            Half = half;
+            Xs = Lines(Random, half);
+            Zs = Lines(Random, half);
         }
     }
 
-    /// <summary>Builds the city into <paramref name="scene"/>; the returned component sits on the map's root object.</summary>
-    public static OpenWorldMap Build(Scene scene, int seed = DefaultSeed)
+    /// <summary>
+    /// Builds the city into <paramref name="scene"/>, walled at ±<paramref name="halfSize"/> metres (at least 200; the
+    /// grid of streets and blocks fills whatever size is asked); the returned component sits on the map's root object.
+    /// </summary>
+    public static OpenWorldMap Build(Scene scene, int seed = DefaultSeed, float halfSize = HalfSize)
     {
-        var b = new Builder(scene, seed);
+        if (!(halfSize >= MinHalfSize)) throw new ArgumentOutOfRangeException(nameof(halfSize), halfSize, $"the city needs a half size of at least {MinHalfSize} m");
+        var b = new Builder(scene, seed, halfSize);
         Ground(b);
         Blocks(b);
         Streets(b);
@@ -60,20 +71,20 @@ public static class CityMap
     }
 
     // Street lines from edge to edge: a ring road just inside the wall, avenues through the middle, streets between.
-    static Street[] Lines(Random random)
+    static Street[] Lines(Random random, float half)
     {
-        var lines = new List<Street> { new(-HalfSize + 22f, 14f) };
-        float at = -HalfSize + 22f;
+        var lines = new List<Street> { new(-half + 22f, 14f) };
+        float at = -half + 22f;
         int index = 0;
         while (true)
         {
             at += 96f + random.Next(0, 4) * 8f;
-            if (at > HalfSize - 80f) break;
+            if (at > half - 80f) break;
             index++;
             float width = MathF.Abs(at) < 60f || index == 2 ? 24f : random.Next(3) == 0 ? 10f : 14f;
             lines.Add(new Street(at, width));
         }
-        lines.Add(new Street(HalfSize - 22f, 14f));
+        lines.Add(new Street(half - 22f, 14f));
         return lines.ToArray();
     }
 
@@ -83,16 +94,16 @@ public static class CityMap
     {
         var g = b.G;
         // The road surface is drawn street by street (no asphalt hidden under the blocks); one flat collision face.
-        g.SolidFace([new(-HalfSize - 50, 0, -HalfSize - 50), new(HalfSize + 50, 0, -HalfSize - 50), new(HalfSize + 50, 0, HalfSize + 50), new(-HalfSize - 50, 0, HalfSize + 50)], Vector3.UnitY);
+        g.SolidFace([new(-b.Half - 50, 0, -b.Half - 50), new(b.Half + 50, 0, -b.Half - 50), new(b.Half + 50, 0, b.Half + 50), new(-b.Half - 50, 0, b.Half + 50)], Vector3.UnitY);
         // Grass beyond the wall, a little lower, so the horizon is not bare: four bands round the city, none under it.
-        const float far = HalfSize + 400f;
+        float far = b.Half + 400f;
         for (int side = 0; side < 4; side++)
         {
             float s = side % 2 == 0 ? -1f : 1f;
             if (side < 2)
-                g.Face([new(s * HalfSize, -0.3f, -far), new(s * far, -0.3f, -far), new(s * far, -0.3f, far), new(s * HalfSize, -0.3f, far)], Vector3.UnitY, Grass, solid: false);
+                g.Face([new(s * b.Half, -0.3f, -far), new(s * far, -0.3f, -far), new(s * far, -0.3f, far), new(s * b.Half, -0.3f, far)], Vector3.UnitY, Grass, solid: false);
             else
-                g.Face([new(-HalfSize, -0.3f, s * HalfSize), new(HalfSize, -0.3f, s * HalfSize), new(HalfSize, -0.3f, s * far), new(-HalfSize, -0.3f, s * far)], Vector3.UnitY, Grass, solid: false);
+                g.Face([new(-b.Half, -0.3f, s * b.Half), new(b.Half, -0.3f, s * b.Half), new(b.Half, -0.3f, s * far), new(-b.Half, -0.3f, s * far)], Vector3.UnitY, Grass, solid: false);
             g.EndPiece($"Campo {side}");
         }
 
@@ -524,15 +535,15 @@ public static class CityMap
         for (int side = 0; side < 4; side++)
         {
             float s = side % 2 == 0 ? -1 : 1;
-            var centre = side < 2 ? new Vector3(s * (HalfSize - t / 2), h / 2, 0) : new Vector3(0, h / 2, s * (HalfSize - t / 2));
-            var size = side < 2 ? new Vector3(t, h, HalfSize * 2) : new Vector3(HalfSize * 2, h, t);
-            // Drawn in segments so that each is culled on its own.
-            const int parts = 12;
+            var centre = side < 2 ? new Vector3(s * (b.Half - t / 2), h / 2, 0) : new Vector3(0, h / 2, s * (b.Half - t / 2));
+            var size = side < 2 ? new Vector3(t, h, b.Half * 2) : new Vector3(b.Half * 2, h, t);
+            // Drawn in segments of about 100 m so that each is culled on its own.
+            int parts = Math.Max(12, (int)MathF.Round(12f * b.Half / HalfSize));
             for (int p = 0; p < parts; p++)
             {
-                float a = -HalfSize + (HalfSize * 2) * p / parts + HalfSize / parts;
+                float a = -b.Half + (b.Half * 2) * p / parts + b.Half / parts;
                 var c = side < 2 ? new Vector3(centre.X, h / 2, a) : new Vector3(a, h / 2, centre.Z);
-                var sz = side < 2 ? new Vector3(t, h, HalfSize * 2 / parts) : new Vector3(HalfSize * 2 / parts, h, t);
+                var sz = side < 2 ? new Vector3(t, h, b.Half * 2 / parts) : new Vector3(b.Half * 2 / parts, h, t);
                 g.Box(c, sz, Concrete, bevel: 0f, solid: false);
                 g.Box(c + new Vector3(0, h / 2 + 0.2f, 0), sz + new Vector3(0.2f, 0.4f, 0.2f), KerbStone, bevel: 0f, solid: false);
                 g.EndPiece($"Muro {side} {p}");
@@ -581,7 +592,7 @@ public static class CityMap
         for (int rx = 0; rx < 4; rx++)
         for (int rz = 0; rz < 3; rz++)
         {
-            float ax = -HalfSize + (rx + 0.5f) * HalfSize / 2, az = -HalfSize + (rz + 0.5f) * HalfSize * 2 / 3;
+            float ax = -b.Half + (rx + 0.5f) * b.Half / 2, az = -b.Half + (rz + 0.5f) * b.Half * 2 / 3;
             int best = -1;
             float bestD = float.PositiveInfinity;
             for (int i = 0; i < b.Addresses.Count; i++)

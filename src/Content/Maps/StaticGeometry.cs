@@ -291,8 +291,10 @@ public sealed class StaticGeometry
     void Emit(SceneObject holder, Slot slot, string name)
     {
         var renderer = holder.AddComponent<MeshRenderer>();
-        var mesh = Seal(slot.Near, name);
-        if (slot.HasDetail) mesh.Lod = Seal(slot.Far, name + " longe", drawnNear: false);
+        // Texture coordinates only where the material has a texture to place.
+        bool uv = slot.Material.MainTexture != null;
+        var mesh = Seal(slot.Near, name, uv);
+        if (slot.HasDetail) mesh.Lod = Seal(slot.Far, name + " longe", uv, drawnNear: false);
         slot.Far.Clear();
         slot.HasDetail = false;
         renderer.Mesh = mesh;
@@ -300,19 +302,19 @@ public sealed class StaticGeometry
         renderer.IsStatic = true;
     }
 
-    Mesh Seal(MeshBuilder builder, string name, bool drawnNear = true)
+    Mesh Seal(MeshBuilder builder, string name, bool uv, bool drawnNear = true)
     {
-        var mesh = builder.ToMesh(name);
+        // The digest takes the colours as placed, before the mesh rounds them to bytes.
+        foreach (var v in builder.Positions) Mix(v);
+        foreach (var n in builder.Normals) Mix(n);
+        foreach (var c in builder.Colors) Mix(new Vector3(c.R, c.G, c.B));
+        var mesh = builder.ToMesh(name, uv);
         builder.Clear();
         if (drawnNear)
         {
             RenderVertexCount += mesh.VertexCount;
             RenderTriangleCount += mesh.TriangleCount;
         }
-        foreach (var v in mesh.Vertices) Mix(v);
-        foreach (var n in mesh.Normals) Mix(n);
-        if (mesh.Colors != null)
-            foreach (var c in mesh.Colors) Mix(new Vector3(c.R, c.G, c.B));
         return mesh;
     }
 

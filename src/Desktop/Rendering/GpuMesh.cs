@@ -31,6 +31,7 @@ public sealed class GpuMesh
 
     static unsafe RMesh Upload(Engine.Mesh src)
     {
+        if (!src.HasArrays) throw new InvalidOperationException($"mesh \"{src.Name}\" released its arrays before it was uploaded");
         var m = new RMesh(src.VertexCount, src.TriangleCount);
         m.AllocVertices();
         m.AllocNormals();
@@ -43,16 +44,28 @@ public sealed class GpuMesh
         var uv = m.TexCoordsAs<Vector2>();
         if (src.Uv != null) src.Uv.AsSpan().CopyTo(uv);
         else uv.Clear();
-        var colors = m.ColorsAs<byte>();
-        for (int i = 0; i < src.VertexCount; i++)
-        {
-            var c = src.Colors?[i] ?? Engine.Color.White;
-            colors[i * 4] = Engine.Color.ToByte(c.R);
-            colors[i * 4 + 1] = Engine.Color.ToByte(c.G);
-            colors[i * 4 + 2] = Engine.Color.ToByte(c.B);
-            colors[i * 4 + 3] = Engine.Color.ToByte(c.A);
-        }
+        var colors = m.ColorsAs<Engine.Color32>();
+        if (src.Colors != null) src.Colors.AsSpan().CopyTo(colors);
+        else colors.Fill(Engine.Color32.White);
+        return UploadAndFree(m);
+    }
+
+    /// <summary>Uploads a mesh whose arrays raylib allocated and frees raylib's copy of the vertex arrays; returns the uploaded mesh.</summary>
+    public static RMesh UploadAndFree(RMesh m)
+    {
         Raylib.UploadMesh(ref m, false);
+        FreeCpuArrays(ref m);
         return m;
+    }
+
+    // The GL buffers hold the mesh from here on; raylib's own copy of the vertex arrays is only needed to update
+    // them, which nothing does. The indices stay: raylib draws indexed only while the mesh has them. Unloading frees
+    // null pointers harmlessly.
+    static unsafe void FreeCpuArrays(ref RMesh m)
+    {
+        Raylib.MemFree(m.Vertices); m.Vertices = null;
+        Raylib.MemFree(m.Normals); m.Normals = null;
+        Raylib.MemFree(m.Colors); m.Colors = null;
+        Raylib.MemFree(m.TexCoords); m.TexCoords = null;
     }
 }

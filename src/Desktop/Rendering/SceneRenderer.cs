@@ -14,7 +14,7 @@ namespace Asfalto.Desktop.Rendering;
 /// </summary>
 public sealed class SceneRenderer
 {
-    readonly Shader lit, depth, sky;
+    readonly Shader lit, depth, sky, post;
     RMaterial litMaterial, depthMaterial;
     readonly Texture2D white;
     readonly int shadowSamplerSlot;
@@ -23,6 +23,13 @@ public sealed class SceneRenderer
 
     RenderTexture2D shadowTarget;
     int shadowResolution;
+    readonly bool shadowCompare, softwareGl;
+    // What the shadow map was last drawn for; it is drawn again only when one of these changes.
+    Vector3 shadowFocus, shadowSun;
+    float shadowRadius;
+    double shadowCasters;
+    bool shadowValid;
+    RenderTexture2D sceneTarget;
 
     readonly List<StaticBatch> visibleBatches = new();
     readonly List<MeshRenderer> visibleDynamic = new();
@@ -45,19 +52,40 @@ public sealed class SceneRenderer
                  uShadowMode, uShadowStrength, uShadowTexel, uSmooth, uUnlit, uLightVP;
     // ... and of the sky shader.
     readonly int sRes, sRight, sUp, sForward, sTan, sTop, sHorizon, sBottom, sToSun, sSunColor;
+    // ... and of the edge-smoothing pass.
+    readonly int pTexel;
 
+    /// <summary>One merged mesh of a batch on the GPU and its triangle count.</summary>
+    readonly record struct GpuPart(Raylib_cs.Mesh Mesh, int Triangles);
+
+    /// <summary>
+    /// The GPU copies of one batch's merged meshes, near and far apart, each with the batch version it was made at.
+    /// They are merged straight into raylib's buffers, so no merged mesh is kept on the CPU or left for the collector.
+    /// </summary>
     sealed class UploadedBatch
     {
-        public int Version = -1;
-        public readonly List<Engine.Mesh> Meshes = new();
-        public readonly List<Engine.Mesh> FarMeshes = new();
+        public int NearVersion = -1, FarVersion = -1;
+        public readonly List<GpuPart> Near = new();
+        public readonly List<GpuPart> Far = new();
+
+        public void ReleaseNear()
+        {
+            foreach (var p in Near) Raylib.UnloadMesh(p.Mesh);
+            Near.Clear();
+            NearVersion = -1;
+        }
+
+        public void ReleaseFar()
+        {
+            foreach (var p in Far) Raylib.UnloadMesh(p.Mesh);
+            Far.Clear();
+            FarVersion = -1;
+        }
 
         public void Release()
         {
-            foreach (var m in Meshes) GpuMesh.Release(m);
-            foreach (var m in FarMeshes) GpuMesh.Release(m);
-            Meshes.Clear();
-            FarMeshes.Clear();
+            ReleaseNear();
+            ReleaseFar();
         }
     }
 
@@ -84,9 +112,14 @@ public sealed class SceneRenderer
     public SceneRenderer(string? shaderFolder = null)
     {
         string dir = shaderFolder ?? Path.Combine(AppContext.BaseDirectory, "Assets", "Shaders");
-        lit = Load(dir, "lit");
+        softwareGl = SoftwareGl.IsSoftware(GlNative.RendererName());
+        // Where the GL library answers, the shadow map is a compared depth texture: one filtered look-up a pixel.
+        shadowCompare = GlNative.Available;
+        lit = Load(dir, "lit", shadowCompare ? "#define SHADOW_COMPARE 1\n" : "");
         depth = Load(dir, "depth");
         sky = Load(dir, "sky");
+        post = Load(dir, "post");
+        pTexel = Loc(post, "texel");
 
         litMaterial = Raylib.LoadMaterialDefault();
         litMaterial.Shader = lit;
@@ -122,11 +155,30 @@ public sealed class SceneRenderer
     /// <summary>Triangles sent in the last frame.</summary>
     public long Triangles { get; private set; }
 
-    static Shader Load(string dir, string name)
+    /// <summary>True when the GL draws in software (read from its renderer's name when this renderer was made).</summary>
+    public bool IsSoftwareGl => softwareGl;
+
+    /// <summary>Whether the last frame's edges were smoothed by the post-process pass.</summary>
+    public bool PostAntiAliasing { get; private set; }
+
+    /// <summary>Whether the last frame drew the shadow map afresh (false when it was kept from an earlier frame).</summary>
+    public bool ShadowMapDrawn { get; private set; }
+
+    /// <summary>How far the shadow map's focus may move before the map is drawn again, as a share of the map's side.</summary>
+    public float ShadowStep { get; set; } = 1f / 32f;
+
+    /// <param name="defines">Lines put after the fragment stage's version line.</param>
+    static Shader Load(string dir, string name, string defines = "")
     {
         string vs = Path.Combine(dir, name + ".vs"), fs = Path.Combine(dir, name + ".fs");
         if (!File.Exists(vs) || !File.Exists(fs)) throw new FileNotFoundException($"the shader \"{name}\" is missing from {dir}");
-        var s = Raylib.LoadShaderFromMemory(File.ReadAllText(vs), File.ReadAllText(fs));
+        string fragment = File.ReadAllText(fs);
+        if (defines.Length > 0)
+        {
+            int line = fragment.IndexOf('\n');
+            fragment = fragment[..(line + 1)] + defines + fragment[(line + 1)..];
+        }
+        var s = Raylib.LoadShaderFromMemory(File.ReadAllText(vs), fragment);
         if (!Raylib.IsShaderValid(s)) throw new InvalidOperationException($"the shader \"{name}\" did not compile (see the log above)");
         return s;
     }
@@ -169,34 +221,83 @@ public sealed class SceneRenderer
         var sun = world.Sun;
         var quality = world.Quality.Current;
         frame.Shadows = sun != null && sun.Shadows != ShadowMode.None && quality.ShadowMaps;
+        ShadowMapDrawn = false;
         if (frame.Shadows) DrawShadowMap(world, sun!, quality);
+        else shadowValid = false;
 
-        world.SkyColors(out var top, out var horizon, out var bottom);
-        var fogColor = world.FogColor;
-        Raylib.ClearBackground(new RColor(EColor.ToByte(fogColor.R), EColor.ToByte(fogColor.G), EColor.ToByte(fogColor.B), (byte)255));
-        DrawSky(width, height, fov, aspect, top, horizon, bottom, sun);
-
-        if (cam == null) return;
-
-        world.Cull(cam, aspect, visibleBatches, visibleDynamic);
-        nearestFirst.Eye = frame.Eye;
-        visibleBatches.Sort(nearestFirstOrder);
-        Begin3D(frame.Projection, frame.View);
-        SetFrameUniforms(world, sun, quality, far, top, horizon, bottom);
-        if (StaticDrawing == StaticDrawing.Merged) DrawMergedStatics();
-        else DrawStaticsOneByOne(world, cam, aspect, StaticDrawing == StaticDrawing.EachOnItsOwnCulled);
-        for (int i = 0; i < visibleDynamic.Count; i++)
+        // The sky is drawn last on the far plane and covers every pixel nothing else did: only depth needs clearing.
+        PostAntiAliasing = WindowFlags.UsesPostAntiAliasing(quality, softwareGl);
+        if (PostAntiAliasing)
         {
-            var r = visibleDynamic[i];
-            DrawRenderer(r.Mesh!, r.SharedMaterial!, r.Transform.LocalToWorld);
+            EnsureSceneTarget(width, height);
+            Raylib.BeginTextureMode(sceneTarget);
         }
-        DrawTransparent(host, world, frame.Shadows || sun == null || sun.Shadows == ShadowMode.None);
-        End3D();
-        DrawTexts(world, width, height);
+        ClearDepth();
+        world.SkyColors(out var top, out var horizon, out var bottom);
+
+        if (cam != null)
+        {
+            world.Cull(cam, aspect, visibleBatches, visibleDynamic);
+            if (StaticDrawing == StaticDrawing.Merged)
+            {
+                UploadAhead(world, far + RenderWorld.ChunkSize);
+                ReleaseFarBatches(far);
+            }
+            nearestFirst.Eye = frame.Eye;
+            visibleBatches.Sort(nearestFirstOrder);
+            Begin3D(frame.Projection, frame.View);
+            SetFrameUniforms(world, sun, quality, far, top, horizon, bottom);
+            if (StaticDrawing == StaticDrawing.Merged) DrawMergedStatics();
+            else DrawStaticsOneByOne(world, cam, aspect, StaticDrawing == StaticDrawing.EachOnItsOwnCulled);
+            for (int i = 0; i < visibleDynamic.Count; i++)
+            {
+                var r = visibleDynamic[i];
+                DrawRenderer(r.Mesh!, r.SharedMaterial!, r.Transform.LocalToWorld);
+            }
+            DrawSky(width, height, fov, aspect, top, horizon, bottom, sun);
+            DrawTransparent(host, world, frame.Shadows || sun == null || sun.Shadows == ShadowMode.None);
+            End3D();
+            DrawTexts(world, width, height);
+        }
+        else
+        {
+            DrawSky(width, height, fov, aspect, top, horizon, bottom, sun);
+        }
+
+        if (PostAntiAliasing)
+        {
+            Raylib.EndTextureMode();
+            DrawPostPass(width, height);
+        }
+    }
+
+    void ClearDepth()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (!GlNative.ClearDepth()) Raylib.ClearBackground(RColor.Black);
+    }
+
+    void EnsureSceneTarget(int width, int height)
+    {
+        if (sceneTarget.Id != 0 && sceneTarget.Texture.Width == width && sceneTarget.Texture.Height == height) return;
+        if (sceneTarget.Id != 0) Raylib.UnloadRenderTexture(sceneTarget);
+        sceneTarget = Raylib.LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
+        // Bilinear, so the smoothing pass blends with a neighbour by sampling between the two.
+        Raylib.SetTextureFilter(sceneTarget.Texture, TextureFilter.Bilinear);
+    }
+
+    void DrawPostPass(int width, int height)
+    {
+        Raylib.BeginShaderMode(post);
+        Uniform(post, pTexel, new Vector2(1f / Math.Max(1, width), 1f / Math.Max(1, height)));
+        // A render texture is stored bottom row first: drawn with a negative height it comes out upright.
+        Raylib.DrawTextureRec(sceneTarget.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, RColor.White);
+        Raylib.EndShaderMode();
     }
 
     // ---- passes ----
 
+    /// <summary>The sky on the far plane: in 3D drawing the depth test keeps it to the pixels nothing covered.</summary>
     void DrawSky(int width, int height, float fov, float aspect, EColor top, EColor horizon, EColor bottom, DirectionalLight? sun)
     {
         float tanY = MathF.Tan(fov / 2f);
@@ -211,7 +312,19 @@ public sealed class SceneRenderer
         Uniform(sky, sBottom, V3(bottom));
         Uniform(sky, sToSun, sun != null ? -sun.Direction : Vector3.UnitY);
         Uniform(sky, sSunColor, sun != null ? V3(sun.Color * sun.Intensity) : Vector3.Zero);
-        Raylib.DrawRectangle(0, 0, width, height, RColor.White);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        // Corners in clip space; the vertex stage puts them on the far plane.
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex3f(-1f, -1f, 0f);
+        Rlgl.Vertex3f(1f, -1f, 0f);
+        Rlgl.Vertex3f(1f, 1f, 0f);
+        Rlgl.Vertex3f(-1f, 1f, 0f);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
         Raylib.EndShaderMode();
     }
 
@@ -219,15 +332,18 @@ public sealed class SceneRenderer
     {
         EnsureShadowTarget(quality.ShadowResolution);
         float radius = quality.ShadowDistance * 0.5f;
-        // The map covers a square around a point ahead of the camera, snapped to whole texels so it does not shimmer.
+        // The map covers a square around a point ahead of the camera. The point moves in steps of a share of the
+        // square, whole texels each, so the map neither shimmers nor has to be drawn again every frame.
         var focus = frame.Eye + frame.Forward * radius * 0.8f;
         var dir = Vector3.Normalize(sun.Direction);
         var up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
         var lightView0 = Matrix4x4.CreateLookAt(Vector3.Zero, dir, up);
         float texel = radius * 2f / shadowResolution;
+        float step = MathF.Max(texel, MathF.Round(radius * 2f * ShadowStep / texel) * texel);
         var f = Vector3.Transform(focus, lightView0);
-        f.X = MathF.Floor(f.X / texel) * texel;
-        f.Y = MathF.Floor(f.Y / texel) * texel;
+        f.X = MathF.Floor(f.X / step) * step;
+        f.Y = MathF.Floor(f.Y / step) * step;
+        f.Z = MathF.Floor(f.Z / step) * step;
         Matrix4x4.Invert(lightView0, out var inv);
         focus = Vector3.Transform(f, inv);
         float depthRange = radius * 6f;
@@ -235,39 +351,74 @@ public sealed class SceneRenderer
         var lightProj = GlMatrices.Orthographic(radius * 2f, radius * 2f, 0.1f, depthRange);
         frame.LightViewProjection = lightView * lightProj;
 
+        // Casters: what lies inside the light's box (the square, from the sun as far back as the depth range reaches).
+        var batches = world.StaticBatches;
+        var dyn = world.DynamicRenderers;
+        double casters = 0;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (InLightBox(b.Bounds, lightView, radius, depthRange)) casters += b.Version * 0.5 + i;
+        }
+        for (int i = 0; i < dyn.Count; i++)
+        {
+            var r = dyn[i];
+            if (!r.IsVisible || !r.CastShadows || !InLightBox(r.WorldBounds, lightView, radius, depthRange)) continue;
+            var m = r.Transform.LocalToWorld;
+            casters += i + m.M41 * 1.37 + m.M42 * 2.11 + m.M43 * 3.07 + m.M11 * 5.3 + m.M13 * 7.1 + m.M22 * 11.3 + m.M31 * 13.7 + m.M32 * 17.9;
+        }
+        if (shadowValid && focus == shadowFocus && dir == shadowSun && radius == shadowRadius && casters == shadowCasters) return;
+        shadowValid = true;
+        shadowFocus = focus;
+        shadowSun = dir;
+        shadowRadius = radius;
+        shadowCasters = casters;
+        ShadowMapDrawn = true;
+
         Raylib.BeginTextureMode(shadowTarget);
         Raylib.ClearBackground(RColor.White);
         Begin3D(lightProj, lightView);
         Rlgl.DisableBackfaceCulling();
-        // Casters: everything in the map's square, and up the sun's rays as far as the depth range reaches (tall buildings away from the camera).
-        var reach = new Vector3(radius * 1.5f);
-        var area = new Bounds(focus - reach, focus + reach).Encapsulate(new Bounds(focus - dir * depthRange * 0.5f - reach, focus - dir * depthRange * 0.5f + reach));
-        var batches = world.StaticBatches;
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
-            if (!Overlaps(b.Bounds, area)) continue;
-            var meshes = Uploaded(b).FarMeshes;
-            for (int k = 0; k < meshes.Count; k++) DrawDepth(meshes[k], Matrix4x4.Identity, batchMesh: true);
+            if (!InLightBox(b.Bounds, lightView, radius, depthRange)) continue;
+            var parts = UploadedFar(b);
+            for (int k = 0; k < parts.Count; k++)
+            {
+                Raylib.DrawMesh(parts[k].Mesh, depthMaterial, Matrix4x4.Identity);
+                DrawCalls++;
+                Triangles += parts[k].Triangles;
+            }
         }
-        var dyn = world.DynamicRenderers;
         for (int i = 0; i < dyn.Count; i++)
         {
             var r = dyn[i];
-            if (r.IsVisible && r.CastShadows && Overlaps(r.WorldBounds, area)) DrawDepth(r.Mesh!, r.Transform.LocalToWorld);
+            if (r.IsVisible && r.CastShadows && InLightBox(r.WorldBounds, lightView, radius, depthRange)) DrawDepth(r.Mesh!, r.Transform.LocalToWorld);
         }
         Rlgl.EnableBackfaceCulling();
         End3D();
         Raylib.EndTextureMode();
     }
 
-    static bool Overlaps(in Bounds a, in Bounds b) =>
-        !a.IsEmpty && a.Min.X <= b.Max.X && a.Max.X >= b.Min.X && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y && a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;
-
-    /// <param name="batchMesh">A static batch's merged mesh: the batch frees it, not the unused-mesh sweep.</param>
-    void DrawDepth(Engine.Mesh mesh, in Matrix4x4 model, bool batchMesh = false)
+    /// <summary>
+    /// Whether a world box reaches into the light's view box: <paramref name="half"/> metres either side across the
+    /// light, 0.1..<paramref name="depth"/> metres along it, in the frame of <paramref name="lightView"/> (which looks down −z).
+    /// </summary>
+    static bool InLightBox(in Bounds b, in Matrix4x4 lightView, float half, float depth)
     {
-        Raylib.DrawMesh(batchMesh ? GpuMesh.Of(mesh).Mesh : Gpu(mesh), depthMaterial, GlMatrices.ToRaylib(model));
+        if (b.IsEmpty) return false;
+        var c = Vector3.Transform(b.Center, lightView);
+        var e = b.Size * 0.5f;
+        float ex = MathF.Abs(lightView.M11) * e.X + MathF.Abs(lightView.M21) * e.Y + MathF.Abs(lightView.M31) * e.Z;
+        float ey = MathF.Abs(lightView.M12) * e.X + MathF.Abs(lightView.M22) * e.Y + MathF.Abs(lightView.M32) * e.Z;
+        float ez = MathF.Abs(lightView.M13) * e.X + MathF.Abs(lightView.M23) * e.Y + MathF.Abs(lightView.M33) * e.Z;
+        return c.X + ex >= -half && c.X - ex <= half && c.Y + ey >= -half && c.Y - ey <= half && -c.Z + ez >= 0.1f && -c.Z - ez <= depth;
+    }
+
+    void DrawDepth(Engine.Mesh mesh, in Matrix4x4 model)
+    {
+        Raylib.DrawMesh(Gpu(mesh), depthMaterial, GlMatrices.ToRaylib(model));
         DrawCalls++;
         Triangles += mesh.TriangleCount;
     }
@@ -278,6 +429,8 @@ public sealed class SceneRenderer
         ReleaseShadowTarget();
         uint fbo = Rlgl.LoadFramebuffer();
         uint depthTexture = Rlgl.LoadTextureDepth(resolution, resolution, false);
+        if (shadowCompare) GlNative.MakeShadowSampler(depthTexture);
+        shadowValid = false;
         Rlgl.FramebufferAttach(fbo, depthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         if (!Rlgl.FramebufferComplete(fbo)) Console.Error.WriteLine("asfalto: the shadow map framebuffer is incomplete; shadows may be missing");
         Rlgl.DisableFramebuffer();
@@ -344,14 +497,13 @@ public sealed class SceneRenderer
         for (int i = 0; i < visibleBatches.Count; i++)
         {
             var b = visibleBatches[i];
-            var up = Uploaded(b);
-            var meshes = DistanceTo(b.Bounds, frame.Eye) > LodDistance ? up.FarMeshes : up.Meshes;
+            var parts = DistanceTo(b.Bounds, frame.Eye) > LodDistance ? UploadedFar(b) : UploadedNear(b);
             SetMaterial(b.Material);
-            for (int k = 0; k < meshes.Count; k++)
+            for (int k = 0; k < parts.Count; k++)
             {
-                Raylib.DrawMesh(GpuMesh.Of(meshes[k]).Mesh, litMaterial, Matrix4x4.Identity);
+                Raylib.DrawMesh(parts[k].Mesh, litMaterial, Matrix4x4.Identity);
                 DrawCalls++;
-                Triangles += meshes[k].TriangleCount;
+                Triangles += parts[k].Triangles;
             }
         }
     }
@@ -408,24 +560,113 @@ public sealed class SceneRenderer
 
     static float DistanceTo(in Bounds b, Vector3 p) => Vector3.Distance(Vector3.Clamp(p, b.Min, b.Max), p);
 
-    UploadedBatch Uploaded(StaticBatch b)
+    UploadedBatch Entry(StaticBatch b)
     {
         if (!uploaded.TryGetValue(b, out var up))
         {
             up = new UploadedBatch();
             uploaded[b] = up;
         }
-        var meshes = b.Meshes;
-        var far = b.FarMeshes;
-        if (up.Version != b.Version)
-        {
-            up.Release();
-            // Without stand-ins both lists hold the same meshes; releasing one twice is harmless.
-            up.Meshes.AddRange(meshes);
-            up.FarMeshes.AddRange(far);
-            up.Version = b.Version;
-        }
         return up;
+    }
+
+    /// <summary>The batch's near meshes on the GPU, merged and uploaded first if they are missing or out of date.</summary>
+    List<GpuPart> UploadedNear(StaticBatch b)
+    {
+        var up = Entry(b);
+        if (up.NearVersion != b.Version)
+        {
+            up.ReleaseNear();
+            Upload(b, far: false, up.Near);
+            up.NearVersion = b.Version;
+        }
+        return up.Near;
+    }
+
+    /// <summary>The batch's far meshes on the GPU (its near ones when it has no stand-ins), merged and uploaded first if needed.</summary>
+    List<GpuPart> UploadedFar(StaticBatch b)
+    {
+        if (!b.HasStandIns) return UploadedNear(b);
+        var up = Entry(b);
+        if (up.FarVersion != b.Version)
+        {
+            up.ReleaseFar();
+            Upload(b, far: true, up.Far);
+            up.FarVersion = b.Version;
+        }
+        return up.Far;
+    }
+
+    static void Upload(StaticBatch b, bool far, List<GpuPart> into)
+    {
+        int count = b.PartCount(far);
+        for (int i = 0; i < count; i++)
+        {
+            var (vertices, indices) = b.PartSize(far, i);
+            var m = new Raylib_cs.Mesh(vertices, indices / 3);
+            m.AllocVertices();
+            m.AllocNormals();
+            m.AllocColors();
+            m.AllocTexCoords();
+            m.AllocIndices();
+            b.FillPart(far, i, m.VerticesAs<Vector3>(), m.NormalsAs<Vector3>(), m.ColorsAs<Color32>(), m.TexCoordsAs<Vector2>(), m.IndicesAs<ushort>());
+            into.Add(new GpuPart(GpuMesh.UploadAndFree(m), indices / 3));
+        }
+    }
+
+    /// <summary>Batches merged at most this many a frame ahead of being seen, within the draw distance.</summary>
+    public int MergeAheadPerFrame { get; set; } = 4;
+
+    /// <summary>
+    /// Merges and uploads up to <see cref="MergeAheadPerFrame"/> sets of meshes before they are drawn: far meshes of
+    /// batches within <paramref name="reach"/> metres of the eye, near ones of batches about to come within the
+    /// near-detail distance. Those the camera is about to see are then ready before it turns to them, and the merging
+    /// of a fresh map is spread over its first frames instead of all falling on the first.
+    /// </summary>
+    void UploadAhead(RenderWorld world, float reach)
+    {
+        var batches = world.StaticBatches;
+        float nearReach = LodDistance + RenderWorld.ChunkSize;
+        int done = 0;
+        for (int i = 0; i < batches.Count && done < MergeAheadPerFrame; i++)
+        {
+            var b = batches[i];
+            if (b.Members.Count == 0 || b.Bounds.IsEmpty) continue;
+            float d = DistanceTo(b.Bounds, frame.Eye);
+            if (d > reach) continue;
+            uploaded.TryGetValue(b, out var up);
+            bool farReady = up != null && (b.HasStandIns ? up.FarVersion : up.NearVersion) == b.Version;
+            if (!farReady)
+            {
+                UploadedFar(b);
+                done++;
+            }
+            else if (d <= nearReach && up!.NearVersion != b.Version)
+            {
+                UploadedNear(b);
+                done++;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Every so often, batches well past the draw distance give up their GPU copies and merged meshes, and those
+    /// well past the near-detail distance their near ones, so memory follows what can be seen rather than the map.
+    /// </summary>
+    void ReleaseFarBatches(float drawDistance)
+    {
+        if (frameNumber % 30 != 0 || uploaded.Count == 0) return;
+        float reach = drawDistance * 1.25f + RenderWorld.ChunkSize;
+        float nearReach = LodDistance * 2f + RenderWorld.ChunkSize;
+        // The entries stay (emptied), so a batch coming back into reach reuses its lists.
+        foreach (var (b, up) in uploaded)
+        {
+            if (up.Near.Count == 0 && up.Far.Count == 0) continue;
+            float d = DistanceTo(b.Bounds, frame.Eye);
+            if (d > reach) up.Release();
+            // Without stand-ins the near meshes are the far ones too, and stay.
+            else if (d > nearReach && up.Near.Count > 0 && b.HasStandIns) up.ReleaseNear();
+        }
     }
 
     void ReleaseStaleBatches(RenderWorld world)
@@ -564,5 +805,8 @@ public sealed class SceneRenderer
         Raylib.UnloadShader(lit);
         Raylib.UnloadShader(depth);
         Raylib.UnloadShader(sky);
+        Raylib.UnloadShader(post);
+        if (sceneTarget.Id != 0) Raylib.UnloadRenderTexture(sceneTarget);
+        sceneTarget = default;
     }
 }

@@ -16,6 +16,15 @@ public sealed class MeshBuilder
 
     public int VertexCount => vertices.Count;
 
+    /// <summary>The positions added so far.</summary>
+    public ReadOnlySpan<Vector3> Positions => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(vertices);
+
+    /// <summary>The normals added so far.</summary>
+    public ReadOnlySpan<Vector3> Normals => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(normals);
+
+    /// <summary>The vertex colours added so far, as given (the mesh keeps them rounded to bytes).</summary>
+    public ReadOnlySpan<Color> Colors => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(colors);
+
     public void Clear()
     {
         vertices.Clear();
@@ -64,6 +73,7 @@ public sealed class MeshBuilder
     /// <summary>Appends <paramref name="mesh"/> moved by <paramref name="transform"/> (row-vector convention); false when it would pass <see cref="Mesh.MaxVertices"/>.</summary>
     public bool TryAppend(Mesh mesh, in Matrix4x4 transform, Color tint)
     {
+        if (!mesh.HasArrays) throw new InvalidOperationException($"mesh \"{mesh.Name}\" has released its arrays and cannot be appended");
         if (vertices.Count + mesh.VertexCount > Mesh.MaxVertices) return false;
         Matrix4x4.Invert(transform, out var inverse);
         var normalMatrix = Matrix4x4.Transpose(inverse);
@@ -75,7 +85,7 @@ public sealed class MeshBuilder
             var n = Vector3.TransformNormal(mesh.Normals[i], normalMatrix);
             float len = n.Length();
             AddVertex(Vector3.Transform(mesh.Vertices[i], transform), len > 0 ? n / len : n,
-                      (mesh.Colors?[i] ?? Color.White) * tint, mesh.Uv?[i] ?? Vector2.Zero);
+                      mesh.Colors != null ? mesh.Colors[i].ToColor() * tint : tint, mesh.Uv?[i] ?? Vector2.Zero);
         }
         var src = mesh.Indices;
         for (int i = 0; i < src.Length; i += 3)
@@ -87,12 +97,17 @@ public sealed class MeshBuilder
         return true;
     }
 
-    /// <summary>The mesh of everything added so far; throws when it holds more than <see cref="Mesh.MaxVertices"/> vertices.</summary>
-    public Mesh ToMesh(string name)
+    /// <summary>
+    /// The mesh of everything added so far; throws when it holds more than <see cref="Mesh.MaxVertices"/> vertices.
+    /// Without <paramref name="textureCoordinates"/> the mesh leaves them out (for materials drawn without a texture).
+    /// </summary>
+    public Mesh ToMesh(string name, bool textureCoordinates = true)
     {
         var idx = new ushort[indices.Count];
         for (int i = 0; i < idx.Length; i++) idx[i] = checked((ushort)indices[i]);
-        return new Mesh(name, vertices.ToArray(), normals.ToArray(), idx, colors.ToArray(), uv.ToArray());
+        var bytes = new Color32[colors.Count];
+        for (int i = 0; i < bytes.Length; i++) bytes[i] = Color32.From(colors[i]);
+        return new Mesh(name, vertices.ToArray(), normals.ToArray(), idx, bytes, textureCoordinates ? uv.ToArray() : null);
     }
 
     // ---- shapes ----

@@ -8,4 +8,9 @@ namespace Asfalto.Engine;
 /// <param name="ShadowDistance">How far from the camera shadows are drawn, metres.</param>
 /// <param name="DrawDistance">The far clip at most, metres; fog reaches full at this distance.</param>
 /// <param name="Msaa">Multisample count of the window (0 for none); applied when the window opens.</param>
-public sealed record QualityLevel(string Name, bool ShadowMaps, bool SoftShadows, int ShadowResolution, float ShadowDistance, float DrawDistance, int Msaa);
+/// <param name="PostAntiAliasing">
+/// On software GL, where multisampling costs about a third of the frame, the anti-aliasing the level asks for is a
+/// post-process edge-smoothing pass instead of multisampling.
+/// </param>
+public sealed record QualityLevel(string Name, bool ShadowMaps, bool SoftShadows, int ShadowResolution, float ShadowDistance, float DrawDistance, int Msaa,
+                                  bool PostAntiAliasing = false);

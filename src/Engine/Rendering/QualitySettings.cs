@@ -13,8 +13,8 @@ public sealed class QualitySettings
         new("Low", ShadowMaps: false, SoftShadows: false, ShadowResolution: 0, ShadowDistance: 0f, DrawDistance: 220f, Msaa: 0),
         new("Medium", ShadowMaps: true, SoftShadows: false, ShadowResolution: 512, ShadowDistance: 40f, DrawDistance: 300f, Msaa: 0),
         new("High", ShadowMaps: true, SoftShadows: true, ShadowResolution: 1024, ShadowDistance: 60f, DrawDistance: 400f, Msaa: 0),
-        new("Very High", ShadowMaps: true, SoftShadows: true, ShadowResolution: 2048, ShadowDistance: 80f, DrawDistance: 500f, Msaa: 4),
-        new("Ultra", ShadowMaps: true, SoftShadows: true, ShadowResolution: 2048, ShadowDistance: 100f, DrawDistance: 700f, Msaa: 4),
+        new("Very High", ShadowMaps: true, SoftShadows: true, ShadowResolution: 2048, ShadowDistance: 80f, DrawDistance: 500f, Msaa: 4, PostAntiAliasing: true),
+        new("Ultra", ShadowMaps: true, SoftShadows: true, ShadowResolution: 2048, ShadowDistance: 100f, DrawDistance: 700f, Msaa: 4, PostAntiAliasing: true),
     ];
 
     readonly Logger? log;

@@ -246,6 +246,7 @@ public sealed class RenderWorld : IFrameEndSystem
     /// <summary>
     /// Fills <paramref name="visibleBatches"/> and <paramref name="visibleDynamic"/> with what <paramref name="camera"/>
     /// sees at <paramref name="aspect"/> (width / height), culled by box against the view volume and the draw distance.
+    /// Batches are culled by the box round their members, so culling merges nothing.
     /// </summary>
     public void Cull(Camera camera, float aspect, List<StaticBatch> visibleBatches, List<MeshRenderer> visibleDynamic)
     {
@@ -255,7 +256,6 @@ public sealed class RenderWorld : IFrameEndSystem
         for (int i = 0; i < batchList.Count; i++)
         {
             var b = batchList[i];
-            if (b.IsDirty) _ = b.Meshes;
             if (frustum.Intersects(b.Bounds)) visibleBatches.Add(b);
         }
         for (int i = 0; i < dynamic.Count; i++)

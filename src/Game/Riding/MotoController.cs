@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Asfalto.Engine;
 
@@ -49,6 +48,9 @@ public class MotoController : Behaviour
     /// <summary>The gear the speed asks for: during a change (engineSettings.currentGear 0) the one being shifted into.</summary>
     public int TargetGear => currGear;
     bool changeGear;
+    // After a shift the drive is cut for GearChangeTime seconds of game time; this counts down what is left of it.
+    float gearChangeLeft;
+    const float GearChangeTime = 0.15f;
     public bool wheelieInput;
     public float wheeliePower;
     public bool wheelieInputRear;
@@ -220,7 +222,17 @@ public class MotoController : Behaviour
 
     void StepGear(float speed)
     {
-        if (currGear != prevGear) StartRoutine(GearChange(0.15f), nameof(GearChange));
+        if (currGear != prevGear)
+        {
+            changeGear = false;
+            engineSettings.currentGear = 0;
+            gearChangeLeft = GearChangeTime;
+        }
+        else if (gearChangeLeft > 0f)
+        {
+            gearChangeLeft -= Time.DeltaTime;
+            if (gearChangeLeft <= 0f) changeGear = true;
+        }
         prevGear = currGear;
         int n = engineSettings.numOfGears;
         if (n < 1)
@@ -317,14 +329,6 @@ public class MotoController : Behaviour
     }
 
     protected override void FrameStep() => ApplyCustomInput();
-
-    IEnumerator GearChange(float time)
-    {
-        changeGear = false;
-        engineSettings.currentGear = 0;
-        yield return Wait.Seconds(time);
-        changeGear = true;
-    }
 
     public float GroundConformity(bool toggle)
     {

@@ -40,10 +40,14 @@ public sealed class DemoScreenshotTests(ITestOutputHelper output) : IDisposable
         return n;
     }
 
-    [SkippableFact]
-    public void The_demo_scene_shows_sky_lit_boxes_on_the_right_sides_the_mover_and_the_hud_bar()
+    // Level 3 draws straight to the window; level 5 on software GL draws into the scene picture and smooths its edges
+    // onto the window (on a GPU it multisamples). Either way the sky is drawn last and every check holds.
+    [SkippableTheory]
+    [InlineData("3")]
+    [InlineData("5")]
+    public void The_demo_scene_shows_sky_lit_boxes_on_the_right_sides_the_mover_and_the_hud_bar(string quality)
     {
-        var shot = Shoot(2.0);
+        var shot = Shoot(2.0, "--quality", quality);
         var image = Raylib.LoadImage(shot);
         try
         {

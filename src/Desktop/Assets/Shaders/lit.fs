@@ -7,7 +7,11 @@ in vec3 fragNormal;
 in vec4 fragLightPos;
 
 uniform sampler2D texture0;
+#ifdef SHADOW_COMPARE
+uniform sampler2DShadow shadowMap;   // compared by the GL: one filtered look-up gives the lit fraction
+#else
 uniform sampler2D shadowMap;
+#endif
 uniform vec4 baseColor;
 uniform vec3 emission;
 uniform vec3 sunDirection;     // the way the light travels
@@ -32,6 +36,9 @@ float sunVisibility(float ndl)
     if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
     float bias = max(0.0025 * (1.0 - ndl), 0.0006);
     float lit = 0.0;
+#ifdef SHADOW_COMPARE
+    lit = texture(shadowMap, vec3(p.xy, p.z - bias));
+#else
     if (shadowMode == 1)
     {
         lit = p.z - bias > texture(shadowMap, p.xy).r ? 0.0 : 1.0;
@@ -46,6 +53,7 @@ float sunVisibility(float ndl)
         lit += p.z - bias > texture(shadowMap, p.xy + vec2(o, o)).r ? 0.0 : 1.0;
         lit *= 0.25;
     }
+#endif
     // Fade the shadow out near the edge of the map so its end is not a hard line.
     vec2 edge = min(p.xy, 1.0 - p.xy);
     float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);

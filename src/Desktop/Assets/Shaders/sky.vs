@@ -1,10 +1,8 @@
 #version 330
-// A full-screen rectangle; the fragment stage works out where each pixel looks.
+// A full-screen rectangle given in clip space, placed on the far plane: drawn after the scene, the depth test
+// leaves only the pixels nothing else covered, so each is shaded once.
 in vec3 vertexPosition;
-in vec2 vertexTexCoord;
-in vec4 vertexColor;
-uniform mat4 mvp;
 void main()
 {
-    gl_Position = mvp * vec4(vertexPosition, 1.0);
+    gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
 }

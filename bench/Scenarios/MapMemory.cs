@@ -1,0 +1,52 @@
+using Asfalto.Content;
+using Asfalto.Content.Maps;
+using Asfalto.Engine;
+
+namespace Asfalto.Bench.Scenarios;
+
+/// <summary>
+/// What the city's drawn geometry holds on the CPU after a load, headless: the bytes of the static pieces'
+/// meshes (near and far stand-ins) per drawn triangle, the managed heap, and the resident memory, for the city
+/// and for the city built four times larger (so the difference gives the cost of each further triangle).
+/// </summary>
+public sealed class MapMemory : IScenario
+{
+    public string Name => "memory-city";
+    public string Description => "bytes per drawn triangle of the city's meshes on the CPU after a load, the city and four times the city";
+
+    public void Run(BenchOptions options, BenchResult result)
+    {
+        Measure(result, "", host =>
+        {
+            host.Prefs.SetInt("IdMOTO", 0);
+            host.LoadSceneNow("CenaCITY");
+        });
+        Measure(result, "4x_", LoadCity4x.LoadRide);
+    }
+
+    static void Measure(BenchResult result, string prefix, Action<Host> load)
+    {
+        var host = GameContent.CreateHost(PreferenceStore.InMemory());
+        load(host);
+        host.RunFrame(1f / 60f);
+        var map = host.FindFirst<OpenWorldMap>()!;
+        long near = 0, far = 0, vertices = 0;
+        foreach (var batch in RenderWorld.For(host).StaticBatches)
+            foreach (var r in batch.Members)
+            {
+                near += r.Mesh!.ArrayBytes;
+                vertices += r.Mesh.VertexCount;
+                if (r.Mesh.Lod != null) far += r.Mesh.Lod.ArrayBytes;
+            }
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        result.Set(prefix + "map_triangles", map.RenderTriangles);
+        result.Set(prefix + "vertices_per_triangle", (double)vertices / map.RenderTriangles);
+        result.Set(prefix + "near_mesh_bytes_per_triangle", (double)near / map.RenderTriangles);
+        result.Set(prefix + "far_mesh_bytes_per_triangle", (double)far / map.RenderTriangles);
+        result.Set(prefix + "managed_live_mb", GC.GetTotalMemory(false) / (1024.0 * 1024.0));
+        result.Set(prefix + "rss_mb", Stats.RssMb());
+        GC.KeepAlive(host);
+    }
+}
