@@ -27,7 +27,7 @@ public static class BikeExtras
         lid.Transform.LocalPosition = new Vector3(0f, 0.03f, -CaseSize.Z * 0.5f);
         Draw(lid, MeshBuilder.Box(new Vector3(CaseSize.X + 0.02f, 0.06f, CaseSize.Z + 0.02f), 0.03f, Color.FromHex("#F2C230")), paint);
 
-        var button = Ui.Button(hud.Root, "BotaoBau", Placement.Centred(Anchor.TopRight, -380f, -180f, 170f, 80f), "Baú (B)", UiTheme.Hud);
+        var button = Ui.Button(hud.Root, "BotaoBau", Placement.Centred(Anchor.TopRight, -560f, -180f, 170f, 80f), "Baú (B)", UiTheme.Hud);
         button.Object.AddComponent<KeyButtonBinding>().Key = Key.B;
         var trunk = bikeBody.AddComponent<PortaMalasFodaaum>();
         trunk.PortaMalas = hinge;
