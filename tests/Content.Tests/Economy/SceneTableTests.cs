@@ -30,6 +30,7 @@ public class SceneTableTests
         new("Loja", [], "Voltar", "0Menu", 0f, null, null),
         new("Roupas", [], "Voltar", "0Menu", 0f, null, null),
         new("Oficina", [], "Voltar", "0Menu", 0f, null, null),
+        new("Configuracoes", [], "TesteAnuncios", "AdsExemplo", 0f, null, null),
     };
 
     [Theory, MemberData(nameof(Rows))]
@@ -62,6 +63,7 @@ public class SceneTableTests
     [InlineData("SelecaoMapa")]
     [InlineData("Loja")]
     [InlineData("Oficina")]
+    [InlineData("AdsExemplo")]
     public void Esc_on_a_screen_goes_back_to_the_menu(string scene)
     {
         var jogo = new Jogo().Abrir(scene);

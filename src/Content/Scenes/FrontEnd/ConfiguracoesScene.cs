@@ -25,5 +25,10 @@ public static class ConfiguracoesScene
 
         var (_, back) = SettingsPanel.Build(scene, screen, sun);
         back.OnClick.AddPersistentListener(voltar, nameof(VoltarAoMenu.Voltar));
+
+        // The advert test screen, for checking the adverts on this machine.
+        var cenas = canvas.AddComponent<TrocarCena>();
+        var anuncios = Ui.Button(canvas, "TesteAnuncios", Placement.At(Anchor.BottomRight, -40, 40, 300, 70), "Teste de anúncios", UiTheme.Button);
+        anuncios.OnClick.AddPersistentListener(cenas, nameof(TrocarCena.Carregar), AdsExemploScene.Name);
     }
 }
