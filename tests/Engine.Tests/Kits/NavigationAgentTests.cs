@@ -1,3 +1,4 @@
+using Asfalto.Tests.Shared;
 using System.Numerics;
 
 namespace Asfalto.Engine.Tests.Kits;
@@ -65,9 +66,10 @@ public class NavigationAgentTests
         var chaser = agent.Object.AddComponent<Chaser>();
         chaser.Agent = agent;
         for (int i = 0; i < 50; i++) host.RunFrame(0.02f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) host.RunFrame(0.02f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationMeter.Steady(() =>
+        {
+            for (int i = 0; i < 200; i++) host.RunFrame(0.02f);
+        }));
         Assert.True(agent.CurrentSpeed > 5f);
 
         agent.ResetPath();

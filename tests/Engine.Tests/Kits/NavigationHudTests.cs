@@ -1,3 +1,4 @@
+using Asfalto.Tests.Shared;
 using Kit = Asfalto.Engine.Ui;
 using System.Numerics;
 
@@ -108,14 +109,15 @@ public class NavigationHudTests
 
         // A moving, turning player, markers re-planned four times a second.
         rig.Frames(30);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++)
+        Assert.Equal(0, AllocationMeter.Steady(() =>
         {
-            rig.Player.Transform.Position = new Vector3(0, 0, i * 0.5f);
-            rig.Player.Transform.Rotation = Angles.R(0, i * 3f, 0);
-            rig.Host.RunFrame(0.02f);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 300; i++)
+            {
+                rig.Player.Transform.Position = new Vector3(0, 0, i * 0.5f);
+                rig.Player.Transform.Rotation = Angles.R(0, i * 3f, 0);
+                rig.Host.RunFrame(0.02f);
+            }
+        }));
     }
 
     // metres, text

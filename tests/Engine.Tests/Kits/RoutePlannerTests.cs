@@ -1,3 +1,4 @@
+using Asfalto.Tests.Shared;
 using System.Numerics;
 
 namespace Asfalto.Engine.Tests.Kits;
@@ -48,8 +49,9 @@ public class RoutePlannerTests
         var planner = new RoutePlanner(grid);
         var route = new List<Vector3>(grid.Nodes.Count + 4);
         planner.Plan(new Vector3(1, 0, 1), new Vector3(430, 0, 430), route);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) planner.Plan(new Vector3(i, 0, 3), new Vector3(440 - i, 0, 400), route);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationMeter.Steady(() =>
+        {
+            for (int i = 0; i < 200; i++) planner.Plan(new Vector3(i, 0, 3), new Vector3(440 - i, 0, 400), route);
+        }));
     }
 }
