@@ -53,7 +53,7 @@ public sealed class ActionBindings
         new(AndarDireita, ActionGroup.OnFoot, Key.D, Key.RightArrow, Key.GamepadRight),
         new(Correr, ActionGroup.OnFoot, Key.LeftShift, Key.None, Key.GamepadLeftStick),
         new(Pular, ActionGroup.OnFoot, Key.Space, Key.None, Key.GamepadA),
-        new(EntrarSair, ActionGroup.OnFoot, Key.E, Key.None, Key.GamepadB),
+        new(EntrarSair, ActionGroup.OnFoot, Key.E, Key.None, Key.GamepadY),
         new(Usar, ActionGroup.OnFoot, Key.F, Key.None, Key.GamepadX),
     ];
 
