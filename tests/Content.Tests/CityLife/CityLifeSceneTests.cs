@@ -157,4 +157,15 @@ public class CityLifeSceneTests
         Assert.Equal("0Menu", c.Host.ActiveScene.Name);
         Assert.Empty(c.Errors);
     }
+
+    [Theory, MemberData(nameof(BothMaps))]
+    public void On_foot_the_city_hud_shows_the_stored_cash_from_the_one_wallet(int map)
+    {
+        var c = new CityScene(map, cash: 1234);
+        c.Seconds(0.5f);
+        Assert.Single(c.Host.FindAll<CarteiraDinheiro>(includeInactive: true));
+        Assert.Equal(1234, c.Wallet.money);
+        Assert.Equal("R$\u00A01.234,00", c.Find("HUD Cidade").GetComponentsInChildren<TextLabel>().First(l => l.Text.StartsWith("R$")).Text);
+        Assert.Equal(1234, c.Observable(CityLifeObservables.Cash));
+    }
 }

@@ -107,13 +107,17 @@ public sealed class CityLifeRig
     }
 
     // The scene's wallet, made here when the scene has none yet; its label is the HUD's cash.
-    static CarteiraDinheiro Wallet(Scene scene, CityLifeHud hud)
+    // The cash shows on the city HUD, on foot and riding alike, from one wallet of the scene's own: the bike
+    // sets' wallets sit in their riding HUDs, which are hidden while the player walks (a hidden wallet never
+    // starts, and the class-wide wallet would be missing on foot), so they and their panels give way to it.
+    static void Wallet(Scene scene, CityLifeHud hud)
     {
-        var wallet = scene.Host.FindFirst<CarteiraDinheiro>(includeInactive: true);
-        if (wallet != null) return wallet;
-        wallet = scene.Create("Carteira").AddComponent<CarteiraDinheiro>();
-        wallet.dinheirotxt = hud.Cash;
-        return wallet;
+        foreach (var other in scene.Host.FindAll<CarteiraDinheiro>(includeInactive: true))
+        {
+            if (other.dinheirotxt?.Transform.Parent is { } panel && panel.Object.Name == "Carteira") panel.Object.SetActive(false);
+            scene.Host.Destroy(other);
+        }
+        scene.Create("Carteira").AddComponent<CarteiraDinheiro>().dinheirotxt = hud.Cash;
     }
 
     static void DismountButton(Scene scene, SceneObject button, EntrarNasMOTOS mounting, MotoController controller)

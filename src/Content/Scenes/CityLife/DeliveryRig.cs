@@ -190,7 +190,7 @@ public static class DeliveryRig
     // The wallet the deliveries pay into, with its cash at the top left, unless the scene already has one.
     static void Wallet(Scene scene, SceneObject hud)
     {
-        if (scene.FindFirst<CarteiraDinheiro>() != null) return;
+        if (scene.FindFirst<CarteiraDinheiro>(includeInactive: true) != null) return;
         var panel = Ui.Panel(hud, "Dinheiro", Placement.At(Anchor.TopLeft, 40f, -40f, 330f, 80f), UiTheme.Backing, 20f);
         var label = Ui.Label(panel.Object, "Valor", Placement.Inset(24f, 0f, 20f, 0f), "R$ 0,00", new TextStyle(40f, true, UiTheme.Ink, TextAlignment.MiddleLeft));
         var wallet = scene.Create("Carteira").AddComponent<CarteiraDinheiro>();
