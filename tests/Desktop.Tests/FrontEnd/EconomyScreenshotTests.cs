@@ -3,6 +3,8 @@ using Asfalto.Engine;
 using Asfalto.Tests.Shared;
 using Raylib_cs;
 using Xunit.Abstractions;
+using Asfalto.Desktop.Tests.Ui;
+using static Asfalto.Desktop.Tests.Ui.ScreenCheck;
 using Color = Raylib_cs.Color;
 using Image = Raylib_cs.Image;
 
@@ -88,11 +90,8 @@ public sealed class EconomyScreenshotTests(ITestOutputHelper output) : IDisposab
 
     static UiSystem Layout(string scene, string pushed, int width, int height)
     {
-        var host = GameContent.CreateHost(PreferenceStore.InMemory());
-        var ui = UiSystem.For(host);
-        ui.SetScreenSize(width, height);
-        Assert.True(host.LoadSceneNow(scene));
-        host.RunFrame(1f / 60f);
+        var ui = ScreenCheck.Layout(scene, width, height);
+        var host = ui.Host;
         if (pushed != "")
         {
             var stack = host.FindFirst<ScreenStack>()!;
@@ -122,8 +121,5 @@ public sealed class EconomyScreenshotTests(ITestOutputHelper output) : IDisposab
         return list;
     }
 
-    static bool Overlap(UiRect a, UiRect b) =>
-        a.X + 1 < b.X + b.Width && b.X + 1 < a.X + a.Width && a.Y + 1 < b.Y + b.Height && b.Y + 1 < a.Y + a.Height;
 
-    static Color At(Image image, float x, float y) => Raylib.GetImageColor(image, (int)x, (int)y);
 }

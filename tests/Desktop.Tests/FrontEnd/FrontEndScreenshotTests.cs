@@ -1,8 +1,10 @@
 using Asfalto.Content;
 using Asfalto.Engine;
+using Asfalto.Desktop.Tests.Ui;
 using Asfalto.Tests.Shared;
 using Raylib_cs;
 using Xunit.Abstractions;
+using static Asfalto.Desktop.Tests.Ui.ScreenCheck;
 using Color = Raylib_cs.Color;
 using Image = Raylib_cs.Image;
 
@@ -22,22 +24,7 @@ public sealed class FrontEndScreenshotTests(ITestOutputHelper output) : IDisposa
         try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
     }
 
-    static UiSystem Layout(string scene, int width, int height, double seconds)
-    {
-        var host = GameContent.CreateHost(PreferenceStore.InMemory());
-        var ui = UiSystem.For(host);
-        ui.SetScreenSize(width, height);
-        Assert.True(host.LoadSceneNow(scene));
-        for (int i = 0; i < (int)(seconds * 60); i++) host.RunFrame(1f / 60f);
-        return ui;
-    }
 
-    static UiRect Rect(UiSystem ui, string name)
-    {
-        foreach (var o in ui.Host.Objects)
-            if (o.Name == name && !o.IsDestroyed && o.ActiveInHierarchy) return ui.GetScreenRect(o);
-        throw new InvalidOperationException($"no shown object \"{name}\"");
-    }
 
     Image Shoot(string name, string scene, double seconds, int width, int height)
     {
@@ -49,33 +36,17 @@ public sealed class FrontEndScreenshotTests(ITestOutputHelper output) : IDisposa
         return image;
     }
 
-    static Color At(Image image, float x, float y) => Raylib.GetImageColor(image, (int)x, (int)y);
-
-    static bool Yellow(Color c) => c.R > 170 && c.G > 130 && c.B < 110;
-
-    static int Count(Image image, UiRect r, Func<Color, bool> test)
-    {
-        int n = 0;
-        for (int y = (int)r.Y; y < (int)r.Bottom; y += 2)
-            for (int x = (int)r.X; x < (int)r.Right; x += 2)
-                if (test(Raylib.GetImageColor(image, x, y))) n++;
-        return n;
-    }
 
     static bool Light(Color c) => c.R + c.G + c.B > 560;
 
-    static void InsideAndApart(UiSystem ui, int width, int height, string[] names)
-    {
-        var rects = names.Select(n => (n, r: Rect(ui, n))).ToArray();
-        foreach (var (n, r) in rects)
-            Assert.True(r.X >= 0 && r.Y >= 0 && r.Right <= width && r.Bottom <= height, $"{n} {r} lies outside the {width} × {height} window");
-        for (int i = 0; i < rects.Length; i++)
-            for (int k = i + 1; k < rects.Length; k++)
-            {
-                var (a, b) = (rects[i].r, rects[k].r);
-                Assert.False(a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom, $"{rects[i].n} {a} overlaps {rects[k].n} {b}");
-            }
-    }
+
+    static UiSystem Layout(string scene, int width, int height, double seconds) =>
+        ScreenCheck.Layout(scene, width, height, (int)(seconds * 60));
+
+    static UiRect Rect(UiSystem ui, string name) => ScreenCheck.Rect(ui, name, shownOnly: true);
+
+    static void InsideAndApart(UiSystem ui, int width, int height, string[] names) =>
+        ScreenCheck.InsideAndApart(ui, width, height, names, shownOnly: true);
 
     public static TheoryData<int, int> Sizes => new() { { 1280, 720 }, { 1920, 1080 } };
 

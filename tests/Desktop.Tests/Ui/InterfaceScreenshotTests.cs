@@ -3,6 +3,7 @@ using Asfalto.Engine;
 using Asfalto.Tests.Shared;
 using Raylib_cs;
 using Xunit.Abstractions;
+using static Asfalto.Desktop.Tests.Ui.ScreenCheck;
 using Color = Raylib_cs.Color;
 using Image = Raylib_cs.Image;
 
@@ -26,15 +27,6 @@ public sealed class InterfaceScreenshotTests(ITestOutputHelper output) : IDispos
     }
 
     /// <summary>A headless host with <paramref name="scene"/> laid out for a window of the given size.</summary>
-    static UiSystem Layout(string scene, int width, int height)
-    {
-        var host = GameContent.CreateHost(PreferenceStore.InMemory());
-        var ui = UiSystem.For(host);
-        ui.SetScreenSize(width, height);
-        Assert.True(host.LoadSceneNow(scene));
-        host.RunFrame(1f / 60f);
-        return ui;
-    }
 
     // By name, shown or hidden (the second screen and the modal panel wait hidden).
     static SceneObject Named(UiSystem ui, string name)
@@ -44,7 +36,7 @@ public sealed class InterfaceScreenshotTests(ITestOutputHelper output) : IDispos
         throw new InvalidOperationException($"no object \"{name}\"");
     }
 
-    static UiRect Rect(UiSystem ui, string name) => ui.GetScreenRect(Named(ui, name));
+    static UiRect Rect(UiSystem ui, string name) => ScreenCheck.Rect(ui, name, shownOnly: false);
 
     Image Shoot(string name, string scene, double seconds, int width, int height, string script)
     {
@@ -55,11 +47,7 @@ public sealed class InterfaceScreenshotTests(ITestOutputHelper output) : IDispos
         return image;
     }
 
-    static Color At(Image image, float x, float y) => Raylib.GetImageColor(image, (int)x, (int)y);
-
     static int Difference(Color a, Color b) => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
-
-    static bool Yellow(Color c) => c.R > 170 && c.G > 130 && c.B < 110;
 
     // Light pixels (text) inside a rectangle, sampled every second pixel.
     static int InkIn(Image image, UiRect r)
@@ -83,19 +71,9 @@ public sealed class InterfaceScreenshotTests(ITestOutputHelper output) : IDispos
         return count;
     }
 
-    static void InsideAndApart(UiSystem ui, int width, int height, string[] names)
-    {
-        var rects = names.Select(n => (n, r: Rect(ui, n))).ToArray();
-        foreach (var (n, r) in rects)
-            Assert.True(r.X >= 0 && r.Y >= 0 && r.Right <= width && r.Bottom <= height, $"{n} {r} lies outside the {width} × {height} window");
-        for (int i = 0; i < rects.Length; i++)
-            for (int k = i + 1; k < rects.Length; k++)
-            {
-                var (a, b) = (rects[i].r, rects[k].r);
-                bool overlap = a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
-                Assert.False(overlap, $"{rects[i].n} {a} overlaps {rects[k].n} {b} at {width} × {height}");
-            }
-    }
+
+    static void InsideAndApart(UiSystem ui, int width, int height, string[] names) =>
+        ScreenCheck.InsideAndApart(ui, width, height, names, shownOnly: false);
 
     const string Idle = """{"events": []}""";
 
