@@ -32,6 +32,8 @@ public class MotoPerfectMouseLook : Behaviour
 
     protected override void LateStep()
     {
+        // While the game is paused the pointer works the pause menu; the view stays where the player left it.
+        if (Time.TimeScale == 0f) return;
         Quaternion baseOrientation = Angles.R(targetDirection.X, targetDirection.Y, 0f);
         var d = new Vector2(Input.GetAxisRaw(InputState.MouseX), Input.GetAxisRaw(InputState.MouseY)) * sensitivity * smoothing;
         _smoothMouse.X += (d.X - _smoothMouse.X) * Math.Clamp(1f / smoothing.X, 0f, 1f);

@@ -90,6 +90,25 @@ public class CameraTests
         Assert.True(f.Camera.Transform.Position.Y > 8f);
     }
 
+    [Theory]
+    [InlineData(1f, true)]
+    [InlineData(0f, false)]     // paused: the pointer is on the pause menu
+    public void Dragging_turns_the_free_look_only_while_the_game_runs(float timeScale, bool turns)
+    {
+        var f = new FollowFixture(bikeHeading: 0f, cameraHeading: 0f, freeLook: true);
+        f.Run(3);
+        var before = f.Camera.Transform.LocalRotation;
+        f.Host.Time.TimeScale = timeScale;
+        for (int i = 0; i < 10; i++)
+        {
+            f.Host.Input.SetAxis(InputState.MouseX, 2f);
+            f.Run(1);
+        }
+        float turned = MathF.Abs(Angles.Wrap180(Angles.ToEuler(Quaternion.Conjugate(before) * f.Camera.Transform.LocalRotation).Y));
+        if (turns) Assert.True(turned > 5f, $"turned {turned}");
+        else Assert.Equal(0f, turned, 3);
+    }
+
     [Fact]
     public void Stunt_camera_follows_a_marker_at_the_box_centre()
     {
