@@ -26,4 +26,12 @@ public sealed class PerHost<T> where T : class
             slots.GetOrCreateValue(host).Value = value;
         }
     }
+
+    /// <summary>The value of <paramref name="host"/>, made by <paramref name="make"/> on first use.</summary>
+    public T For(Host host, Func<T> make)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var slot = slots.GetOrCreateValue(host);
+        return slot.Value ??= make();
+    }
 }
