@@ -94,7 +94,7 @@ public static class InterfaceStrings
         Add("acao.Empinar", "Empinar", "Wheelie", "Caballito");
         Add("acao.LevantarTraseira", "Levantar a traseira", "Lift the rear", "Levantar la trasera");
         Add("acao.Camera", "Trocar a câmera", "Change the camera", "Cambiar la cámara");
-        Add("acao.Recuperar", "Sair / subir na moto", "Get off / back on", "Bajar / subir a la moto");
+        Add("acao.Recuperar", "Recuperar a moto", "Recover the bike", "Recuperar la moto");
         Add("acao.AndarFrente", "Andar para a frente", "Walk forward", "Caminar adelante");
         Add("acao.AndarTras", "Andar para trás", "Walk back", "Caminar atrás");
         Add("acao.AndarEsquerda", "Andar para a esquerda", "Walk left", "Caminar a la izquierda");
