@@ -32,10 +32,8 @@ public static class InterfaceStrings
         Add("menu.sair", "Sair", "Quit", "Salir");
         Add("menu.maisjogos", "Mais jogos", "More games", "Más juegos");
         Add("menu.controles", "Controles", "Controls", "Controles");
-        Add("menu.textocontroles",
-            "W / S ou ▲ / ▼   acelerar, frear\nA / D ou ← / →   virar e inclinar\nEspaço   empinar\nShift   levantar a traseira\nC   trocar a câmera\nEsc ou B   voltar",
-            "W / S or ▲ / ▼   throttle, brake\nA / D or ← / →   steer and lean\nSpace   wheelie\nShift   lift the rear\nC   change the camera\nEsc or B   back",
-            "W / S o ▲ / ▼   acelerar, frenar\nA / D o ← / →   girar e inclinar\nEspacio   caballito\nShift   levantar la trasera\nC   cambiar la cámara\nEsc o B   volver");
+        Add("menu.teclas.ou", "ou", "or", "o");
+        Add("menu.teclas.voltar", "Esc ou Pad B   voltar", "Esc or Pad B   back", "Esc o Pad B   volver");
         Add("menu.toque", "Toque nos botões da tela para pilotar", "Tap the buttons on the screen to ride", "Toca los botones de la pantalla para conducir");
         Add("comum.sairdojogo", "Sair do jogo?", "Quit the game?", "¿Salir del juego?");
         Add("comum.sim", "Sim", "Yes", "Sí");

@@ -5,7 +5,7 @@ namespace Asfalto.Content.Scenes.FrontEnd;
 
 /// <summary>
 /// "0Menu", build position 4: the main menu over the dusk skyline. The column on the left opens the garage
-/// screens and the settings and quits; "Controles" shows the keys. Esc or gamepad B asks "Sair do jogo?".
+/// screens and the settings and quits; "Controles" shows the player's own keys. Esc or gamepad B asks "Sair do jogo?".
 /// The cross-promotion button is built hidden; the Android-only panel shows on Android only; the frame
 /// rate is read out in the corner.
 /// </summary>
@@ -24,13 +24,18 @@ public static class MenuScene
         ("Sair", "Sair", "menu.sair", null),
     ];
 
-    const string ControlsText =
-        "W / S ou ▲ / ▼   acelerar, frear\n" +
-        "A / D ou ← / →   virar e inclinar\n" +
-        "Espaço   empinar\n" +
-        "Shift   levantar a traseira\n" +
-        "C   trocar a câmera\n" +
-        "Esc ou B   voltar";
+    /// <summary>The key list's lines, as groups of actions (names of <see cref="ActionBindings"/>).</summary>
+    public static readonly string[] ControlsLines =
+    [
+        ActionBindings.Acelerar + " " + ActionBindings.Frear,
+        ActionBindings.Esquerda + " " + ActionBindings.Direita,
+        ActionBindings.Empinar,
+        ActionBindings.LevantarTraseira,
+        ActionBindings.Camera,
+        ActionBindings.Recuperar,
+        ActionBindings.EntrarSair,
+        ActionBindings.Usar,
+    ];
 
     /// <summary>Where the promotion panel downloads its link list from.</summary>
     public const string PromotionList = "https://jogos.asfalto.example/mais-jogos.txt";
@@ -67,9 +72,13 @@ public static class MenuScene
         more.OnClick.AddPersistentListener(Promotion(scene), nameof(ModalPanel.Show));
 
         // "Controles" shows and hides the key list.
-        var help = Ui.Panel(canvas, "Ajuda", Placement.At(Anchor.TopRight, -60, -250, 640, 420), UiTheme.Panel, 28).Object;
+        var help = Ui.Panel(canvas, "Ajuda", Placement.At(Anchor.TopRight, -60, -250, 640, 450), UiTheme.Panel, 28).Object;
         Texts.Bind(Ui.Label(help, "TituloAjuda", Placement.TopBand(24, 50, 36), "Controles", UiTheme.Heading with { Alignment = TextAlignment.MiddleLeft }), "menu.controles");
-        Texts.Bind(Ui.Label(help, "TextoAjuda", Placement.Inset(36, 28, 36, 96), ControlsText, UiTheme.Body with { Alignment = TextAlignment.UpperLeft, Size = 28 }), "menu.textocontroles");
+        // Written from the player's bindings whenever the list is shown.
+        var keyList = Ui.Label(help, "TextoAjuda", Placement.Inset(36, 28, 36, 96), "", UiTheme.Body with { Alignment = TextAlignment.UpperLeft, Size = 26 });
+        var lines = keyList.Object.AddComponent<ListaDeTeclas>();
+        lines.texto = keyList;
+        lines.linhas.AddRange(ControlsLines);
         help.SetActive(false);
         var helpButton = Texts.Bind(Ui.Button(canvas, "Controles", Placement.At(Anchor.TopRight, -60, -150, 300, 80), "Controles", UiTheme.Button), "menu.controles");
         var toggle = helpButton.Object.AddComponent<ActivateObject>();
