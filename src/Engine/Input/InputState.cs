@@ -19,7 +19,7 @@ public sealed class InputState
     /// <summary>The axis names scripts may drive.</summary>
     public static readonly string[] AxisNames = [Horizontal, Vertical, MouseX, MouseY];
 
-    static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    internal static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
     readonly bool[] held = new bool[KeyCount];
     readonly bool[] pressed = new bool[KeyCount];

@@ -4,6 +4,7 @@ namespace Asfalto.Engine;
 /// Lets a keyboard key hold the on-screen element on the same object: key down presses it, key up
 /// releases it (over the element, so a button also clicks), exactly as a finger would. The element's
 /// pointer hooks and its pressed look follow the key. A key pressed while the object is hidden does nothing.
+/// One press holds one element: of the shown elements bound to the same key, the one made last (drawn on top).
 /// With an <see cref="Action"/> the key is the one the host's <see cref="ActionBindings"/> hold in
 /// <see cref="Slot"/> of that action, so a rebinding reaches the element at once; without one it is <see cref="Key"/>.
 /// </summary>

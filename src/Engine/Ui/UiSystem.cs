@@ -24,6 +24,7 @@ public sealed class UiSystem : IFrameStartSystem, IFrameEndSystem
     readonly List<Canvas> canvases = new();
     readonly List<Canvas> sorted = new();
     readonly List<KeyButtonBinding> bindings = new();
+    readonly bool[] keyTaken = new bool[InputState.KeyCount];
     readonly List<Selectable> selectables = new();
     readonly List<ScrollList> lists = new();
     readonly List<ModalPanel> modals = new();
@@ -456,11 +457,14 @@ public sealed class UiSystem : IFrameStartSystem, IFrameEndSystem
         DeliverRelease(target, new PointerEvent(p, MousePointer), over);
     }
 
+    // One press of a key holds one element: of the shown elements bound to it, the one made last, which is drawn
+    // over the others (a bike's dismount control over its camera control, both on the gamepad's Y).
     void UpdateBindings()
     {
         var input = Host.Input;
         var map = ActionBindings.For(Host);
-        for (int i = 0; i < bindings.Count; i++)
+        Array.Clear(keyTaken);
+        for (int i = bindings.Count - 1; i >= 0; i--)
         {
             var b = bindings[i];
             if (b.IsDestroyed) continue;
@@ -469,8 +473,9 @@ public sealed class UiSystem : IFrameStartSystem, IFrameEndSystem
             bool held = key != Key.None && input.GetKey(key);
             bool down = key != Key.None && (input.GetKeyDown(key) || (held && !b.KeyWasDown));
             b.KeyWasDown = held;
-            if (!b.HeldByKey && down && b.Object.ActiveInHierarchy && (activeModal == null || IsUnder(b.Object, activeModal.Object)))
+            if (!b.HeldByKey && down && !keyTaken[(int)key] && b.Object.ActiveInHierarchy && (activeModal == null || IsUnder(b.Object, activeModal.Object)))
             {
+                keyTaken[(int)key] = true;
                 b.HeldByKey = true;
                 DeliverPress(b.Object, new PointerEvent(GetScreenRect(b.Object).Center, KeyPointer));
             }

@@ -60,4 +60,36 @@ public class KeyButtonBindingTests
         rig.Click(centre.X, centre.Y);
         Assert.Equal(["Acelerar.down", "Acelerar.up"], journal);
     }
+
+    [Fact]
+    public void A_key_shared_by_two_shown_buttons_presses_the_one_made_last_and_the_other_once_that_hides()
+    {
+        var journal = new List<string>();
+        Button first = null!, second = null!;
+        var rig = new UiRig(build: r =>
+        {
+            first = UiRig.Button(r.Canvas.Object, "Camera", new Vector2(400, -400), new Vector2(160, 160));
+            second = UiRig.Button(r.Canvas.Object, "Sair", new Vector2(800, -400), new Vector2(160, 160));
+            foreach (var b in new[] { first, second })
+            {
+                b.Object.AddComponent<PointerJournal>().Journal = journal;
+                b.Object.AddComponent<KeyButtonBinding>().Key = Key.Y;
+            }
+        });
+        Press(rig, Key.Y);
+        Assert.Equal(["Sair.down", "Sair.up"], journal);
+
+        journal.Clear();
+        second.Object.SetActive(false);
+        Press(rig, Key.Y);
+        Assert.Equal(["Camera.down", "Camera.up"], journal);
+    }
+
+    static void Press(UiRig rig, Key key)
+    {
+        rig.Host.Input.SetKey(key, true);
+        rig.Host.RunFrame(0.02f);
+        rig.Host.Input.SetKey(key, false);
+        rig.Host.RunFrame(0.02f);
+    }
 }
