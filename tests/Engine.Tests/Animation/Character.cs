@@ -14,12 +14,13 @@ internal sealed class Character
 
     public required SceneObject Root;
     public required Skeleton Skeleton;
+    /// <summary>Null when built without one.</summary>
     public required Animator Animator;
 
     public Transform Bone(string name) => Skeleton.FindBone(name)!;
 
     /// <summary>Builds the character under <paramref name="parent"/>, or as a template when no scene is given.</summary>
-    public static Character Build(Scene? scene, string name = "Rider", Transform? parent = null)
+    public static Character Build(Scene? scene, string name = "Rider", Transform? parent = null, bool animated = true)
     {
         var root = scene != null ? scene.Create(name, parent) : SceneObject.CreateTemplate(name);
         var skeleton = root.AddComponent<Skeleton>();
@@ -30,7 +31,7 @@ internal sealed class Character
         // The knee a little forward, so the leg has a bend of its own.
         var knee = skeleton.CreateBone(Knee, thigh.Transform, new Vector3(0f, -0.45f, 0.02f));
         skeleton.CreateBone(Foot, knee.Transform, new Vector3(0f, -0.45f, -0.02f));
-        var animator = root.AddComponent<Animator>();
+        var animator = animated ? root.AddComponent<Animator>() : null!;
         return new Character { Root = root, Skeleton = skeleton, Animator = animator };
     }
 
@@ -42,4 +43,23 @@ internal sealed class Character
     public static float Yaw(Transform bone) => Angles.Wrap180(Angles.ToEuler(bone.LocalRotation).Y);
 
     public static Host Host() => new();
+
+    /// <summary>
+    /// A two-bone IK on the left leg, as a rider's rig holds it: "Rig 1" (the rig) under the root, "LeftFootIK"
+    /// (the constraint) under it and the target under that, placed at <paramref name="target"/> (world).
+    /// </summary>
+    public TwoBoneIKConstraint LeftFootIK(Scene scene, System.Numerics.Vector3 target)
+    {
+        var rig = scene.Create("Rig 1", Root.Transform);
+        rig.AddComponent<Rig>();
+        var ik = scene.Create("LeftFootIK", rig.Transform);
+        var constraint = ik.AddComponent<TwoBoneIKConstraint>();
+        var goal = scene.Create("LeftFootIK_target", ik.Transform);
+        goal.Transform.Position = target;
+        constraint.Root = Bone(Thigh);
+        constraint.Mid = Bone(Knee);
+        constraint.Tip = Bone(Foot);
+        constraint.Target = goal.Transform;
+        return constraint;
+    }
 }
