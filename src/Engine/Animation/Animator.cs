@@ -119,7 +119,7 @@ public sealed class Animator : Component
         if (i < 0) return;
         if (!float.IsFinite(value))
         {
-            WarnParameter(name, $"animator on \"{Name}\": parameter \"{name}\" was given {value}; it keeps {parameters[i].FloatValue}");
+            if (FirstWarningFor(name)) Warn($"animator on \"{Name}\": parameter \"{name}\" was given {value}; it keeps {parameters[i].FloatValue}");
             return;
         }
         var p = parameters[i];
@@ -163,22 +163,26 @@ public sealed class Animator : Component
         int i = ParameterIndex(name);
         if (i < 0)
         {
-            WarnParameter(name, $"animator on \"{Name}\" has no parameter \"{name}\"");
+            if (FirstWarningFor(name)) Warn($"animator on \"{Name}\" has no parameter \"{name}\"");
             return -1;
         }
         if (parameters[i].Kind != kind)
         {
-            WarnParameter(name, $"animator on \"{Name}\": parameter \"{name}\" is a {parameters[i].Kind.ToString().ToLowerInvariant()}, not a {kind.ToString().ToLowerInvariant()}");
+            if (FirstWarningFor(name))
+                Warn($"animator on \"{Name}\": parameter \"{name}\" is a {parameters[i].Kind.ToString().ToLowerInvariant()}, not a {kind.ToString().ToLowerInvariant()}");
             return -1;
         }
         return i;
     }
 
-    void WarnParameter(string name, string message)
+    /// <summary>True the first time a parameter name is warned about (the message is made only then).</summary>
+    bool FirstWarningFor(string name)
     {
         warnedParameters ??= new HashSet<string>(StringComparer.Ordinal);
-        if (warnedParameters.Add(name)) HostOrNull?.Log.Warning(message);
+        return warnedParameters.Add(name ?? "");
     }
+
+    void Warn(string message) => HostOrNull?.Log.Warning(message);
 
     // ---- states ----
 

@@ -2,7 +2,7 @@ namespace Asfalto.Engine;
 
 /// <summary>A source object of a constraint and its weight (0..1).</summary>
 [Serializable]
-public struct ConstraintSource
+internal struct ConstraintSource
 {
     public ConstraintSource(Transform transform, float weight)
     {

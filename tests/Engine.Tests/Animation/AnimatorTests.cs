@@ -1,4 +1,5 @@
 using Asfalto.Engine;
+using Asfalto.Tests.Shared;
 
 namespace Asfalto.Engine.Tests;
 
@@ -135,6 +136,14 @@ public class AnimatorTests
         Assert.True(log.Contains(LogLevel.Warning, "no state \"OnBike\""));
         Assert.True(log.Contains(LogLevel.Warning, "no parameter \"Sped\""));
         Assert.True(log.Contains(LogLevel.Warning, "\"isAirborne\" is a bool"));
+        Assert.Equal(0, AllocationMeter.Steady(() =>
+        {
+            for (int i = 0; i < 100; i++)
+            {
+                c.Animator.Play("OnBike");
+                c.Animator.SetFloat("Sped", i);
+            }
+        }));
     }
 
     // weight asked for, weight kept, spine yaw under a 90° layer over the 0° base
