@@ -34,7 +34,9 @@ public sealed class Skeleton : Component
     /// </summary>
     public SceneObject CreateBone(string name, Transform parent, Vector3 localPosition, Quaternion localRotation)
     {
-        RequireUnderRoot(parent, name);
+        ArgumentNullException.ThrowIfNull(parent);
+        if (!parent.IsChildOf(Transform))
+            throw new ArgumentException($"bone \"{name}\" must lie under the skeleton's object \"{Object.Name}\"");
         var bone = parent.Object.CreateChild(name);
         bone.Transform.LocalPosition = localPosition;
         bone.Transform.LocalRotation = localRotation;
@@ -46,7 +48,7 @@ public sealed class Skeleton : Component
     public SceneObject CreateBone(string name, Transform parent, Vector3 localPosition) =>
         CreateBone(name, parent, localPosition, Quaternion.Identity);
 
-    /// <summary>Adds an existing object under the skeleton's object as a bone; its current local pose becomes its bind pose. Returns its index.</summary>
+    /// <summary>Adds an existing object below the skeleton's object (not that object itself) as a bone; its current local pose becomes its bind pose. Returns its index.</summary>
     public int AddBone(Transform bone)
     {
         ArgumentNullException.ThrowIfNull(bone);
@@ -61,11 +63,12 @@ public sealed class Skeleton : Component
 
     /// <summary>
     /// Adds <paramref name="top"/> and every object beneath it whose name starts with <paramref name="namePrefix"/>
-    /// (all of them for ""), depth first, as bones with their current local poses as bind poses.
+    /// (all of them for ""), depth first, as bones with their current local poses as bind poses. Given the
+    /// skeleton's own object, only what lies beneath it is added.
     /// </summary>
     public void AddBoneTree(Transform top, string namePrefix = "")
     {
-        AddBone(top);
+        if (top != Transform) AddBone(top);
         AddMatchingChildren(top, namePrefix);
     }
 
@@ -155,6 +158,8 @@ public sealed class Skeleton : Component
 
     void RequireUnderRoot(Transform t, string name)
     {
+        if (t == Transform)
+            throw new ArgumentException($"the skeleton's object \"{name}\" cannot be one of its bones: it is placed by whatever carries the character");
         if (!t.IsChildOf(Transform))
             throw new ArgumentException($"bone \"{name}\" must lie under the skeleton's object \"{Object.Name}\"");
     }
