@@ -7,8 +7,8 @@ namespace Asfalto.Engine;
 /// stepped one frame at a time by a desktop loop or a headless runner. No window, GPU or sound card is
 /// needed; the desktop back end only draws and plays what the host's models hold.
 /// Frame order: poll input and deliver UI events; start new behaviours; fixed physics steps (behaviours'
-/// physics steps, then the simulation and its events); frame steps; delayed calls and routines; late
-/// steps; end-of-frame subsystems; destruction; a requested scene load.
+/// physics steps, then the simulation and its events); frame steps; delayed calls and routines; pre-late
+/// subsystems (animation, then its constraints); late steps; end-of-frame subsystems; destruction; a requested scene load.
 /// Every handler that throws is logged through <see cref="Logger.Exception(System.Exception, string, string, string?)"/> and the frame goes on.
 /// </summary>
 public sealed class Host
@@ -26,6 +26,7 @@ public sealed class Host
     readonly List<(EngineObject Target, double Due)> timedDestroy = new();
     readonly List<IFrameStartSystem> frameStartSystems = new();
     readonly List<IFixedStepSystem> fixedSystems = new();
+    readonly List<IPreLateStepSystem> preLateSystems = new();
     readonly List<IFrameEndSystem> frameEndSystems = new();
     readonly List<object> systems = new();
     int wakeDeferral;
@@ -112,6 +113,7 @@ public sealed class Host
         systems.Add(system);
         if (system is IFrameStartSystem s) frameStartSystems.Add(s);
         if (system is IFixedStepSystem f) fixedSystems.Add(f);
+        if (system is IPreLateStepSystem p) preLateSystems.Add(p);
         if (system is IFrameEndSystem e) frameEndSystems.Add(e);
     }
 
@@ -158,6 +160,7 @@ public sealed class Host
         RunSteps(frameSteppers, StepKind.Frame);
         DelayedCalls.RunDue();
         Routines.ResumeDue();
+        for (int i = 0; i < preLateSystems.Count; i++) RunSystem(preLateSystems[i], SystemMoment.PreLateStep);
         RunSteps(lateSteppers, StepKind.Late);
         Stats?.EndFrame();
 
@@ -172,7 +175,7 @@ public sealed class Host
         }
     }
 
-    enum SystemMoment { FrameStart, FixedStep, FrameEnd }
+    enum SystemMoment { FrameStart, FixedStep, PreLateStep, FrameEnd }
 
     void RunSystem(object system, SystemMoment moment)
     {
@@ -182,6 +185,7 @@ public sealed class Host
             {
                 case SystemMoment.FrameStart: ((IFrameStartSystem)system).FrameStart(); break;
                 case SystemMoment.FixedStep: ((IFixedStepSystem)system).FixedStep(Time.FixedDeltaTime); break;
+                case SystemMoment.PreLateStep: ((IPreLateStepSystem)system).PreLateStep(); break;
                 default: ((IFrameEndSystem)system).FrameEnd(); break;
             }
         }

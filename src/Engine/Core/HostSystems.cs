@@ -12,6 +12,15 @@ public interface IFixedStepSystem
     void FixedStep(float dt);
 }
 
+/// <summary>
+/// A subsystem run once a frame after the behaviours' frame steps, the due delayed calls and the routines, and
+/// before the late steps (animation and its constraints: the late step reads the posed bones).
+/// </summary>
+public interface IPreLateStepSystem
+{
+    void PreLateStep();
+}
+
 /// <summary>A subsystem run at the end of each frame, after the late step and before destruction (render and audio models).</summary>
 public interface IFrameEndSystem
 {
