@@ -11,8 +11,8 @@ namespace Asfalto.Content.Models;
 /// </summary>
 public sealed class BikeFeedback
 {
-    /// <summary>Height of the speedometer's figures, metres: about 20 px tall from the chase camera at 720 lines.</summary>
-    public const float DashFigureSize = 0.2f;
+    /// <summary>Height of the speedometer's figures, metres: about 18 px tall from the chase camera at 720 lines.</summary>
+    public const float DashFigureSize = 0.26f;
 
     public required Luzes Lights { get; init; }
     /// <summary>The indicators' material, shared by the four lamps so that they blink together.</summary>
@@ -94,7 +94,7 @@ public sealed class BikeFeedback
         BikeParts.Part(holder, "Farol", lens.ToMesh("Farol"), headlight, spec.Headlamp);
 
         var lamp = new MeshBuilder();
-        lamp.AddBox(Vector3.Zero, new Vector3(0.07f, 0.045f, 0.045f), 0.3f, Color.White);
+        lamp.AddBox(Vector3.Zero, new Vector3(0.09f, 0.06f, 0.06f), 0.3f, Color.White);
         var signalMesh = lamp.ToMesh("Pisca");
         Vector3 across = new(spec.FrontSignalSpread, 0f, 0f), back = new(0f, 0f, -0.02f);
         BikeParts.Part(holder, "PiscaFrenteDireito", signalMesh, signal, spec.Headlamp + across + back);
@@ -157,12 +157,13 @@ public sealed class BikeFeedback
         dustObject.Transform.LocalRotation = Angles.R(-55f, 0f, 0f);
         var dust = dustObject.AddComponent<ParticleEffect>();
         dust.Kind = ParticleKind.Dust;
-        dust.Rate = 10f;
-        dust.Lifetime = 0.9f;
-        dust.Speed = 1.6f;
+        dust.Rate = 12f;
+        dust.Lifetime = 0.7f;
+        dust.Speed = 1.4f;
         dust.Spread = 35f;
-        dust.StartSize = 0.1f;
-        dust.EndSize = 0.45f;
+        dust.StartSize = 0.06f;
+        dust.EndSize = 0.3f;
+        dust.StartColor = dust.StartColor with { A = 0.45f };
         dust.MaxParticles = 48;
         var sound = wheel.AddComponent<ColliderSound>();
         sound.groundSound = BikeSounds.Ground;
