@@ -14,4 +14,6 @@ public sealed class Bike
     /// <summary>Switched off: its presence keeps the controller's keyboard fallback out (the keys press the on-screen buttons).</summary>
     public required MobileController Buttons { get; init; }
     public required SceneObject SeatedRider { get; init; }
+    /// <summary>Sounds, lights and the dash speedometer; null for a bike put together without them.</summary>
+    public BikeFeedback? Feedback { get; init; }
 }

@@ -84,6 +84,19 @@ public sealed record BikeSpec
     /// <summary>Firing frequency of the synthesized engine note at idle, Hz.</summary>
     public float EngineHz { get; init; } = 38f;
 
+    /// <summary>Centre of the headlamp's lens, in the handlebar's frame when <see cref="HeadlampOnBars"/>, else in the bike's.</summary>
+    public Vector3 Headlamp { get; init; } = new(0f, -0.06f, 0.18f);
+    /// <summary>Width and height of the headlamp's lens.</summary>
+    public Vector2 HeadlampSize { get; init; } = new(0.11f, 0.09f);
+    /// <summary>Whether the headlamp turns with the bars (a naked bike's lamp) or sits in the bodywork (a fairing's).</summary>
+    public bool HeadlampOnBars { get; init; } = true;
+    /// <summary>Half the spacing of the front indicators beside the headlamp, in the headlamp's frame.</summary>
+    public float FrontSignalSpread { get; init; } = 0.13f;
+    /// <summary>The right rear indicator, in the bike's frame; the left one is its mirror image.</summary>
+    public Vector3 RearSignal { get; init; } = new(0.17f, 0.8f, -0.66f);
+    /// <summary>Where the digital speedometer's figures float above the bars, in the handlebar's frame.</summary>
+    public Vector3 Dash { get; init; } = new(0f, 0.16f, -0.02f);
+
     /// <summary>Adds the bike's own bodywork (tank, seat, fairings) to the mesh, in the bike's frame above the ground line.</summary>
     public required Action<MeshBuilder, BikeSpec> Bodywork { get; init; }
 }

@@ -67,6 +67,8 @@ public static class Bikes
         RearSpring = 4500f,
         RearDamper = 250f,
         EngineHz = 46f,
+        Headlamp = new(0f, -0.06f, 0.184f),
+        RearSignal = new(0.15f, 0.86f, -0.85f),
         Bodywork = TrailBodywork,
     };
 
@@ -104,6 +106,10 @@ public static class Bikes
         RearFriction = new(1.15f, 1f),
         AirRotation = 0.3f,
         EngineHz = 55f,
+        Headlamp = new(0f, 0.02f, 0.106f),
+        HeadlampSize = new(0.16f, 0.07f),
+        FrontSignalSpread = 0.17f,
+        RearSignal = new(0.2f, 0.72f, -0.77f),
         Bodywork = ScooterBodywork,
     };
 
@@ -139,6 +145,11 @@ public static class Bikes
         FrontSpring = 11000f,
         RearSpring = 8000f,
         EngineHz = 62f,
+        Headlamp = new(0f, 0.88f, 0.826f),
+        HeadlampSize = new(0.2f, 0.07f),
+        HeadlampOnBars = false,
+        FrontSignalSpread = 0.16f,
+        RearSignal = new(0.12f, 0.95f, -0.86f),
         Bodywork = SportBodywork,
     };
 
@@ -279,6 +290,10 @@ public static class Bikes
 
         body.AddComponent<BikeRecovery>();
 
+        var wheels = new List<SceneObject> { frontWheel, rearWheel };
+        if (secondWheel != null) wheels.Insert(1, secondWheel);
+        var feedback = BikeFeedback.Build(body, spec, handles, engine, seated, wheels);
+
         var suspension = body.AddComponent<MotoSuspensionManager>();
         suspension.enable = true;
         suspension.fSuspension = fork;
@@ -290,7 +305,7 @@ public static class Bikes
         suspension.frontSuspensionMesh = forkVisual;
         suspension.spring = spring;
 
-        return new Bike { Spec = spec, Body = body, Controller = moto, Status = status, Input = input, Buttons = buttons, SeatedRider = seated };
+        return new Bike { Spec = spec, Body = body, Controller = moto, Status = status, Input = input, Buttons = buttons, SeatedRider = seated, Feedback = feedback };
     }
 
     // The engine note's pitch is 1 + curve(gear ratio + gear × 0.1) + 0.05 × speed, and the audio caps it at 3. The

@@ -10,8 +10,9 @@ namespace Asfalto.Content.Scenes;
 /// Bottom left: the floating joystick (the `joy` objects) or the steering arrows (their arrow faces are the
 /// `setas` objects; the buttons themselves stay live in both schemes so that A/D and the arrow keys steer in
 /// both). Bottom right: throttle, brake, wheelie (arrow scheme) and rear lift (joystick scheme). Bottom centre:
-/// the speed, large, with the gear beside it. Top right: the two scheme buttons, the camera button and the
-/// dismount control. Keys hold the buttons exactly as a finger would, and a held button lights up either way.
+/// the speed, large, with the gear beside it. Above the pedals: headlight, turn signal and horn. Left, above the
+/// stick: the five stunt buttons (<see cref="StuntButtonsBuilder"/>). Top right: the two scheme buttons, the camera
+/// button and the dismount control. Keys hold the buttons exactly as a finger would, and a held button lights up either way.
 /// The canvas is not navigable: the arrows, Space and Enter belong to the bike.
 /// </summary>
 public static class RidingHudBuilder
@@ -84,6 +85,12 @@ public static class RidingHudBuilder
         recover.OnClick.AddPersistentListener(recovery, nameof(BikeRecovery.Recolocar));
         recovery.button = recover.Object;
 
+        // Right, above the pedals: headlight, turn signal and the horn, which sounds while it is held.
+        if (bike.Feedback is { } feedback) FeedbackButtons(root, feedback);
+
+        // Left, above the stick: the five stunt buttons.
+        StuntButtonsBuilder.Build(scene, root);
+
         var hud = root.AddComponent<RidingHud>();
         hud.speed = speed;
         hud.gear = gear;
@@ -121,8 +128,28 @@ public static class RidingHudBuilder
         return handler;
     }
 
+    static void FeedbackButtons(SceneObject root, BikeFeedback feedback)
+    {
+        var farol = RoundButton(root, "BotaoFarol", new Vector2(-490f, 530f), 130f, "FAROL", "hud.farol", ActionBindings.Farol);
+        farol.OnClick.AddPersistentListener(feedback.Lights, nameof(Luzes.Farol));
+        var pisca = RoundButton(root, "BotaoPisca", new Vector2(-330f, 530f), 130f, "PISCA", "hud.pisca", ActionBindings.Pisca);
+        pisca.OnClick.AddPersistentListener(feedback.Lights, nameof(Luzes.PiscaVoid));
+        var buzina = RoundButton(root, "BotaoBuzina", new Vector2(-150f, 530f), 150f, "BUZINA", "hud.buzina", ActionBindings.Buzina);
+        buzina.Object.AddComponent<BotaoBuzina>().buzina = feedback.Horn;
+    }
+
+    // A round button at the bottom right with a word on it, pressed by its action's keys.
+    static Button RoundButton(SceneObject root, string name, Vector2 at, float size, string word, string textKey, string action)
+    {
+        var style = UiTheme.Hud with { CornerRadius = size * 0.5f };
+        var button = Ui.IconButton(root, name, Placement.Centred(Anchor.BottomRight, at.X, at.Y, size, size), word, 24f, style);
+        Texts.Bind(button.TargetGraphic!.Object.Transform.Find("Simbolo")!.Object.GetComponent<TextLabel>()!, textKey);
+        BindAction(button.Object, action);
+        return button;
+    }
+
     // A button held by every key slot of a named action: the keys follow the player's bindings.
-    static void BindAction(SceneObject button, string action)
+    internal static void BindAction(SceneObject button, string action)
     {
         for (int slot = 0; slot < ActionBindings.SlotCount; slot++)
         {

@@ -27,6 +27,14 @@ public sealed class ActionBindings
     public const string LevantarTraseira = "LevantarTraseira";
     public const string Camera = "Camera";
     public const string Recuperar = "Recuperar";
+    public const string Buzina = "Buzina";
+    public const string Pisca = "Pisca";
+    public const string Farol = "Farol";
+    public const string Manobra1 = "Manobra1";
+    public const string Manobra2 = "Manobra2";
+    public const string Manobra3 = "Manobra3";
+    public const string Manobra4 = "Manobra4";
+    public const string Manobra5 = "Manobra5";
     public const string AndarFrente = "AndarFrente";
     public const string AndarTras = "AndarTras";
     public const string AndarEsquerda = "AndarEsquerda";
@@ -47,6 +55,14 @@ public sealed class ActionBindings
         new(LevantarTraseira, ActionGroup.Riding, Key.LeftShift, Key.RightShift, Key.GamepadX),
         new(Camera, ActionGroup.Riding, Key.C, Key.None, Key.GamepadY),
         new(Recuperar, ActionGroup.Riding, Key.Backspace, Key.None, Key.GamepadBack),
+        new(Buzina, ActionGroup.Riding, Key.H, Key.None, Key.GamepadLeftStick),
+        new(Pisca, ActionGroup.Riding, Key.Q, Key.None, Key.GamepadLeftShoulder),
+        new(Farol, ActionGroup.Riding, Key.L, Key.None, Key.GamepadRightShoulder),
+        new(Manobra1, ActionGroup.Riding, Key.Alpha1, Key.None, Key.None),
+        new(Manobra2, ActionGroup.Riding, Key.Alpha2, Key.None, Key.None),
+        new(Manobra3, ActionGroup.Riding, Key.Alpha3, Key.None, Key.None),
+        new(Manobra4, ActionGroup.Riding, Key.Alpha4, Key.None, Key.None),
+        new(Manobra5, ActionGroup.Riding, Key.Alpha5, Key.None, Key.None),
         new(AndarFrente, ActionGroup.OnFoot, Key.W, Key.UpArrow, Key.GamepadUp),
         new(AndarTras, ActionGroup.OnFoot, Key.S, Key.DownArrow, Key.GamepadDown),
         new(AndarEsquerda, ActionGroup.OnFoot, Key.A, Key.LeftArrow, Key.GamepadLeft),

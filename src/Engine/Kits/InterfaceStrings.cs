@@ -93,6 +93,14 @@ public static class InterfaceStrings
         Add("acao.LevantarTraseira", "Levantar a traseira", "Lift the rear", "Levantar la trasera");
         Add("acao.Camera", "Trocar a câmera", "Change the camera", "Cambiar la cámara");
         Add("acao.Recuperar", "Recuperar a moto", "Recover the bike", "Recuperar la moto");
+        Add("acao.Buzina", "Buzina", "Horn", "Bocina");
+        Add("acao.Pisca", "Pisca-pisca", "Turn signal", "Intermitente");
+        Add("acao.Farol", "Farol", "Headlight", "Faro");
+        Add("acao.Manobra1", "Manobra 1", "Stunt 1", "Truco 1");
+        Add("acao.Manobra2", "Manobra 2", "Stunt 2", "Truco 2");
+        Add("acao.Manobra3", "Manobra 3", "Stunt 3", "Truco 3");
+        Add("acao.Manobra4", "Manobra 4", "Stunt 4", "Truco 4");
+        Add("acao.Manobra5", "Manobra 5", "Stunt 5", "Truco 5");
         Add("acao.AndarFrente", "Andar para a frente", "Walk forward", "Caminar adelante");
         Add("acao.AndarTras", "Andar para trás", "Walk back", "Caminar atrás");
         Add("acao.AndarEsquerda", "Andar para a esquerda", "Walk left", "Caminar a la izquierda");
@@ -110,6 +118,10 @@ public static class InterfaceStrings
         Add("hud.camera", "Câmera (C)", "Camera (C)", "Cámara (C)");
         Add("hud.sair", "Sair / Subir", "Off / On", "Bajar / Subir");
         Add("hud.kmh", "km/h", "km/h", "km/h");
+        Add("hud.buzina", "BUZINA", "HORN", "BOCINA");
+        Add("hud.pisca", "PISCA", "SIGNAL", "INTERM.");
+        Add("hud.farol", "FAROL", "LIGHT", "FARO");
+        Add("hud.manobras", "Manobras", "Stunts", "Trucos");
 
         // Pause menu.
         Add("pausa.titulo", "Pausa", "Paused", "Pausa");

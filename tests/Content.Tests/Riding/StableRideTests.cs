@@ -114,7 +114,7 @@ public class StableRideTests(ITestOutputHelper output)
         var ride = Ride(bike, scheme);
         Vector3 start = ride.Position;
         float h0 = ride.Heading, drift = 0f, pitch = 0f;
-        var note = ride.Bike.Body.GetComponentInChildren<AudioSource>()!;
+        var note = ride.Bike.Body.Transform.Find("Motor")!.Object.GetComponent<AudioSource>()!;
         ride.Keys.Hold(Key.W);
         ride.Seconds(20f, () =>
         {

@@ -17,7 +17,7 @@ public class ActionBindingsTests
     {
         var map = ActionBindings.For(NewHost());
         Assert.Equal(ActionBindings.Actions.Count, ActionBindings.Actions.Select(a => a.Name).Distinct().Count());
-        Assert.Equal(16, ActionBindings.Actions.Count);
+        Assert.Equal(24, ActionBindings.Actions.Count);
         foreach (var a in ActionBindings.Actions)
             for (int s = 0; s < ActionBindings.SlotCount; s++)
             {
@@ -27,6 +27,11 @@ public class ActionBindingsTests
         Assert.Equal(Key.W, map.KeyOf(ActionBindings.Acelerar, 0));
         Assert.Equal(Key.E, map.KeyOf(ActionBindings.EntrarSair, 0));
         Assert.Equal(Key.F, map.KeyOf(ActionBindings.Usar, 0));
+        Assert.Equal(Key.H, map.KeyOf(ActionBindings.Buzina, 0));
+        Assert.Equal(Key.Q, map.KeyOf(ActionBindings.Pisca, 0));
+        Assert.Equal(Key.L, map.KeyOf(ActionBindings.Farol, 0));
+        Assert.Equal(Key.Alpha1, map.KeyOf(ActionBindings.Manobra1, 0));
+        Assert.Equal(Key.Alpha5, map.KeyOf(ActionBindings.Manobra5, 0));
     }
 
     [Fact]

@@ -33,6 +33,7 @@ public static class MenuScene
         ActionBindings.LevantarTraseira,
         ActionBindings.Camera,
         ActionBindings.Recuperar,
+        ActionBindings.Buzina + " " + ActionBindings.Pisca + " " + ActionBindings.Farol,
         ActionBindings.EntrarSair,
         ActionBindings.Usar,
     ];
@@ -72,7 +73,7 @@ public static class MenuScene
         more.OnClick.AddPersistentListener(Promotion(scene), nameof(ModalPanel.Show));
 
         // "Controles" shows and hides the key list.
-        var help = Ui.Panel(canvas, "Ajuda", Placement.At(Anchor.TopRight, -60, -250, 640, 450), UiTheme.Panel, 28).Object;
+        var help = Ui.Panel(canvas, "Ajuda", Placement.At(Anchor.TopRight, -60, -250, 640, 480), UiTheme.Panel, 28).Object;
         Texts.Bind(Ui.Label(help, "TituloAjuda", Placement.TopBand(24, 50, 36), "Controles", UiTheme.Heading with { Alignment = TextAlignment.MiddleLeft }), "menu.controles");
         // Written from the player's bindings whenever the list is shown.
         var keyList = Ui.Label(help, "TextoAjuda", Placement.Inset(36, 28, 36, 96), "", UiTheme.Body with { Alignment = TextAlignment.UpperLeft, Size = 26 });
