@@ -157,13 +157,13 @@ public sealed class BikeFeedback
         dustObject.Transform.LocalRotation = Angles.R(-55f, 0f, 0f);
         var dust = dustObject.AddComponent<ParticleEffect>();
         dust.Kind = ParticleKind.Dust;
-        dust.Rate = 12f;
+        dust.Rate = 8f;
         dust.Lifetime = 0.7f;
         dust.Speed = 1.4f;
         dust.Spread = 35f;
         dust.StartSize = 0.06f;
-        dust.EndSize = 0.3f;
-        dust.StartColor = dust.StartColor with { A = 0.45f };
+        dust.EndSize = 0.2f;
+        dust.StartColor = dust.StartColor with { A = 0.25f };
         dust.MaxParticles = 48;
         var sound = wheel.AddComponent<ColliderSound>();
         sound.groundSound = BikeSounds.Ground;

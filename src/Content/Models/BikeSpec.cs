@@ -95,7 +95,7 @@ public sealed record BikeSpec
     /// <summary>The right rear indicator, in the bike's frame; the left one is its mirror image.</summary>
     public Vector3 RearSignal { get; init; } = new(0.17f, 0.8f, -0.66f);
     /// <summary>Where the digital speedometer's figures float above the bars, in the handlebar's frame.</summary>
-    public Vector3 Dash { get; init; } = new(0f, 0.16f, -0.02f);
+    public Vector3 Dash { get; init; } = new(0f, 0.16f, 0.15f);
 
     /// <summary>Adds the bike's own bodywork (tank, seat, fairings) to the mesh, in the bike's frame above the ground line.</summary>
     public required Action<MeshBuilder, BikeSpec> Bodywork { get; init; }

@@ -256,8 +256,8 @@ public sealed class SceneRenderer
             }
             DrawSky(width, height, fov, aspect, top, horizon, bottom, sun);
             DrawTransparent(host, world, frame.Shadows || sun == null || sun.Shadows == ShadowMode.None);
+            DrawTexts(world, height);
             End3D();
-            DrawTexts(world, width, height);
         }
         else
         {
@@ -737,27 +737,39 @@ public sealed class SceneRenderer
         Rlgl.EnableDepthMask();
     }
 
-    void DrawTexts(RenderWorld world, int width, int height)
+    // Text stands in the world facing the camera and is depth-tested, so a bike's dash read-out hides behind its rider.
+    void DrawTexts(RenderWorld world, int height)
     {
         var texts = world.Texts;
         if (texts.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
         var vp = frame.View * frame.Projection;
         for (int i = 0; i < texts.Count; i++)
         {
             var t = texts[i];
             if (!t.IsVisible) continue;
-            var clip = Vector4.Transform(new Vector4(t.Transform.Position, 1f), vp);
+            var position = t.Transform.Position;
+            var clip = Vector4.Transform(new Vector4(position, 1f), vp);
             if (clip.W <= 0.1f) continue;
             var ndc = new Vector2(clip.X, clip.Y) / clip.W;
             if (MathF.Abs(ndc.X) > 1.2f || MathF.Abs(ndc.Y) > 1.2f) continue;
-            // Screen height of a line: its world size seen at this distance.
+            // Too small to read: left out rather than drawn as shimmer.
             float pixels = t.CharacterSize * frame.Projection.M22 / clip.W * height * 0.5f;
-            float size = Math.Clamp(pixels, 0f, 400f);
-            if (size < 6) continue;
-            var at = new Vector2((ndc.X * 0.5f + 0.5f) * width, (0.5f - ndc.Y * 0.5f) * height);
+            if (pixels < 6f) continue;
+            float unit = t.CharacterSize / textFont.LineHeight;
+            var place = new Matrix4x4(
+                frame.Right.X * unit, frame.Right.Y * unit, frame.Right.Z * unit, 0f,
+                -frame.Up.X * unit, -frame.Up.Y * unit, -frame.Up.Z * unit, 0f,
+                frame.Forward.X, frame.Forward.Y, frame.Forward.Z, 0f,
+                position.X, position.Y, position.Z, 1f);
             var c = t.Color;
-            textFont.DrawCentred(t.Text, at, size, new RColor(EColor.ToByte(c.R), EColor.ToByte(c.G), EColor.ToByte(c.B), EColor.ToByte(c.A)));
+            textFont.DrawCentredIn3D(t.Text, place, new RColor(EColor.ToByte(c.R), EColor.ToByte(c.G), EColor.ToByte(c.B), EColor.ToByte(c.A)));
         }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
     }
 
     static readonly Camera3D placeholder = new(new Vector3(0, 0, -1), Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective);

@@ -68,6 +68,29 @@ sealed class WorldTextFont
         fixed (int* p = codepoints) Raylib.DrawTextCodepoints(font, p, count, at, size, 1, color);
     }
 
+    /// <summary>
+    /// Draws <paramref name="text"/> in the 3D pass, centred on the origin of <paramref name="place"/> (world units per
+    /// font pixel along its x and down its y), so the depth buffer hides it behind nearer things.
+    /// </summary>
+    public unsafe void DrawCentredIn3D(string text, in Matrix4x4 place, Raylib_cs.Color color)
+    {
+        Decode(text);
+        float size = font.BaseSize, width = 0;
+        for (int i = 0; i < count; i++)
+        {
+            int g = Raylib.GetGlyphIndex(font, codepoints[i]);
+            float advance = font.Glyphs[g].AdvanceX;
+            width += (advance > 0 ? advance : font.Recs[g].Width) + 1;
+        }
+        Rlgl.PushMatrix();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(place));
+        fixed (int* p = codepoints) Raylib.DrawTextCodepoints(font, p, count, new Vector2(-width / 2, -size / 2), size, 1, color);
+        Rlgl.PopMatrix();
+    }
+
+    /// <summary>The height of a line as drawn by <see cref="DrawCentredIn3D"/>, font pixels.</summary>
+    public float LineHeight => font.BaseSize;
+
     public void Unload()
     {
         if (owned) Raylib.UnloadFont(font);
