@@ -33,6 +33,9 @@ public sealed class CityLifeChase : IScenario
         host.Prefs.SetInt("selectController", 1);
         host.InputSource = new Rider();
         host.LoadSceneNow(CenaCityScene.Name);
+        // The scene starts on foot beside the bike: on it, as the mount button does.
+        host.RunFrame(1f / fps);
+        host.FindFirst<EntrarNasMOTOS>()!.EntrarnoCarro();
         int frames = (int)(seconds * fps);
         var stats = new StepStats(physicsWarmup: 50, frameWarmup: fps);
         host.Stats = stats;

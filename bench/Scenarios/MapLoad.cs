@@ -76,8 +76,7 @@ public sealed class LoadCity4x : MapLoad
     {
         SceneLighting.SunAndSky(scene, LightingPreset.Afternoon);
         var map = CityMap.Build(scene, CityMap.DefaultSeed, HalfSize);
-        CenaMapaScene.Ride(scene, map);
-        CityLifeRig.Build(scene, map);
+        CityLifeRig.Build(scene, map, CenaMapaScene.Ride(scene, map));
     });
 }
 

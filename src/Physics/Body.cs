@@ -39,6 +39,9 @@ public sealed class Body
     internal float sleepTime;
     internal bool outOfBounds;
     internal bool teleported;
+    // A kinematic body that moved in the last step: its pairs were looked at from where it started, so the next
+    // step looks at them once more where it came to rest.
+    internal bool settling;
     internal int jointCount;
     internal Vector3 force, torque, acceleration, angularAcceleration;
 

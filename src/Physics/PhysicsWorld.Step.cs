@@ -57,7 +57,11 @@ public sealed partial class PhysicsWorld
         foreach (var b in awake) BodyMoved(b);
         UpdateSleep(dt);
         CheckBounds();
-        foreach (var b in bodies) b.teleported = false;
+        foreach (var b in bodies)
+        {
+            b.teleported = false;
+            b.settling = b.type == BodyType.Kinematic && (b.linearVelocity != Vector3.Zero || b.angularVelocity != Vector3.Zero);
+        }
         LastStepMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
@@ -78,7 +82,7 @@ public sealed partial class PhysicsWorld
     }
 
     static bool Moving(Body b) =>
-        b.teleported || (!b.sleeping && !b.outOfBounds && (b.type == BodyType.Dynamic || (b.type == BodyType.Kinematic && (b.linearVelocity != Vector3.Zero || b.angularVelocity != Vector3.Zero))));
+        b.teleported || b.settling || (!b.sleeping && !b.outOfBounds && (b.type == BodyType.Dynamic || (b.type == BodyType.Kinematic && (b.linearVelocity != Vector3.Zero || b.angularVelocity != Vector3.Zero))));
 
     static bool Simulated(Body b) => b.type != BodyType.Static && !b.sleeping && !b.outOfBounds;
 

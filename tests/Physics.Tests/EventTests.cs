@@ -75,6 +75,42 @@ public class EventTests
         Assert.Equal(0, w.ContactEvents.Length);
     }
 
+    // A kinematic body that stood still is put inside a trigger in one step and stays there, as a character
+    // teleported to a point: the trigger sees it enter once, and leave once when it is put back out.
+    [Theory]
+    [InlineData(BodyType.Static, true)]
+    [InlineData(BodyType.Kinematic, true)]
+    [InlineData(BodyType.Static, false)]
+    [InlineData(BodyType.Kinematic, false)]
+    public void A_kinematic_body_put_inside_a_trigger_after_standing_still_enters_once(BodyType triggerType, bool byTarget)
+    {
+        var w = Scenes.World();
+        var zone = w.CreateBody(new BodyDef { Type = triggerType, Position = Vector3.Zero });
+        var trigger = w.AddCollider(zone, new ColliderDef { Shape = ShapeType.Box, HalfExtents = new Vector3(1f), IsTrigger = true })!;
+        var walker = w.CreateBody(new BodyDef { Type = BodyType.Kinematic, Position = new Vector3(20f, 0f, 0f) });
+        w.AddCollider(walker, new ColliderDef { Shape = ShapeType.Sphere, Radius = 0.3f });
+        var events = new List<TriggerEvent>();
+        void Stand(Vector3 at, int steps)
+        {
+            for (int i = 0; i < steps; i++)
+            {
+                if (byTarget) walker.MoveKinematic(at, Quaternion.Identity);
+                w.Step(Scenes.Dt);
+                foreach (var e in w.TriggerEvents) events.Add(e);
+            }
+        }
+        Stand(new Vector3(20f, 0f, 0f), 100);
+        if (!byTarget) walker.Position = Vector3.Zero;
+        Stand(Vector3.Zero, 50);
+        Assert.Single(events);
+        Assert.Equal(TriggerEventKind.Enter, events[0].Kind);
+        Assert.Same(trigger, events[0].Trigger);
+        if (!byTarget) walker.Position = new Vector3(20f, 0f, 0f);
+        Stand(new Vector3(20f, 0f, 0f), 50);
+        Assert.Equal(2, events.Count);
+        Assert.Equal(TriggerEventKind.Exit, events[1].Kind);
+    }
+
     [Theory]
     [InlineData(true)]    // disabled while touching
     [InlineData(false)]   // destroyed while touching

@@ -417,19 +417,31 @@ public static class CityMap
         b.Picture.Dot(foot, 2f, Leaves);
     }
 
-    // A lamp post every 36 m along each side of the block, facing the street.
     static void StreetLights(Builder b, float x0, float x1, float z0, float z1)
     {
-        const float spacing = 36f, inset = 0.9f;
-        for (float x = x0 + 12f; x < x1 - 6f; x += spacing)
+        var spots = new List<(Vector3 Foot, Vector3 Street)>();
+        StreetLightSpots(x0, x1, z0, z1, spots);
+        foreach (var (foot, street) in spots) Lamp(b, foot, street);
+    }
+
+    /// <summary>
+    /// Where the lamp posts of the block spanning <paramref name="x0"/>..<paramref name="x1"/>,
+    /// <paramref name="z0"/>..<paramref name="z1"/> (metres, kerbs included) stand, and the way each faces the
+    /// street: one every 36 m along each side, the far sides' half a spacing along, each on the sidewalk 0.9 m in
+    /// from the kerb's edge and at least 6 m from the block's corners.
+    /// </summary>
+    public static void StreetLightSpots(float x0, float x1, float z0, float z1, List<(Vector3 Foot, Vector3 Street)> into)
+    {
+        const float spacing = 36f, inset = 0.9f, corner = 6f;
+        for (float x = x0 + 12f; x < x1 - corner; x += spacing)
         {
-            Lamp(b, new Vector3(x, Kerb, z0 + inset), -Vector3.UnitZ);
-            Lamp(b, new Vector3(x + spacing / 2, Kerb, z1 - inset), Vector3.UnitZ);
+            into.Add((new Vector3(x, Kerb, z0 + inset), -Vector3.UnitZ));
+            if (x + spacing / 2 < x1 - corner) into.Add((new Vector3(x + spacing / 2, Kerb, z1 - inset), Vector3.UnitZ));
         }
-        for (float z = z0 + 12f; z < z1 - 6f; z += spacing)
+        for (float z = z0 + 12f; z < z1 - corner; z += spacing)
         {
-            Lamp(b, new Vector3(x0 + inset, Kerb, z + spacing / 2), -Vector3.UnitX);
-            Lamp(b, new Vector3(x1 - inset, Kerb, z), Vector3.UnitX);
+            if (z + spacing / 2 < z1 - corner) into.Add((new Vector3(x0 + inset, Kerb, z + spacing / 2), -Vector3.UnitX));
+            into.Add((new Vector3(x1 - inset, Kerb, z), Vector3.UnitX));
         }
     }
 

@@ -40,8 +40,11 @@ public static class FavelaMap
     ];
 
     /// <summary>X of the alleys of stairs that climb straight up the hill, metres.</summary>
-    static readonly float[] AlleyX = [-112f, -36f, 44f, 118f];
+    public static readonly float[] AlleyX = [-112f, -36f, 44f, 118f];
     const float AlleyWidth = 3f;
+
+    /// <summary>Deepest and shallowest tread of the alleys' stairs, and the highest rise they are cut to, metres.</summary>
+    public const float MaxStepRun = 0.8f, MinStepRun = 0.25f, MaxStepRise = 0.3f;
 
     sealed class Builder(Scene scene, int seed) : MapBuilder(scene, Name, seed, HalfSize, Earth)
     {
@@ -296,7 +299,10 @@ public static class FavelaMap
             float flightStart = z;
             while (z < top)
             {
-                const float run = 0.8f;
+                // Steps 0.8 m deep where the hill is gentle, shallower where it is steep, so that no rise is more than
+                // a walker climbs (the upper flights would rise 0.6–0.8 m at the full depth).
+                float run = MaxStepRun;
+                while (run > MinStepRun && Ground(b, ax, z + run) - Ground(b, ax, z) > MaxStepRise) run = MathF.Max(MinStepRun, run - 0.05f);
                 float d = ToRoad(b.Road, ax, z + run / 2, out _);
                 float h0 = Ground(b, ax, z), h1 = Ground(b, ax, z + run);
                 if (d > RoadWidth / 2 + 1.5f && h1 - h0 > 0.05f)

@@ -12,8 +12,7 @@ public static class CenaCityScene
     {
         SceneLighting.SunAndSky(scene, LightingPreset.Afternoon);
         var map = CityMap.Build(scene);
-        CenaMapaScene.Ride(scene, map);
-        CityLife.CityLifeRig.Build(scene, map);
+        CityLife.CityLifeRig.Build(scene, map, CenaMapaScene.Ride(scene, map));
         AdsRig.Build(scene);
         PauseRig.Build(scene);
     }

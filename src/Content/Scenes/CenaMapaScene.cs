@@ -21,8 +21,7 @@ public static class CenaMapaScene
     {
         SceneLighting.SunAndSky(scene, LightingPreset.Afternoon);
         var map = BuildMap(scene);
-        Ride(scene, map);
-        CityLife.CityLifeRig.Build(scene, map);
+        CityLife.CityLifeRig.Build(scene, map, Ride(scene, map));
         AdsRig.Build(scene);
         PauseRig.Build(scene);
     }

@@ -3,7 +3,7 @@ using Asfalto.Engine;
 
 namespace Asfalto.Content.Scenes;
 
-/// <summary>"CenaRua": the city ride in the afternoon sun with the bike chosen in the second selector ("SelectedCarID").</summary>
+/// <summary>"CenaRua": the city ride in the afternoon sun with the bike chosen in the second selector ("SelectedCarID"), and city life.</summary>
 public static class CenaRuaScene
 {
     public const string Name = "CenaRua";
@@ -12,7 +12,7 @@ public static class CenaRuaScene
     {
         SceneLighting.SunAndSky(scene, LightingPreset.Afternoon);
         var map = CityMap.Build(scene);
-        CenaMapaScene.Ride(scene, map, RidingSets.Choice.SelectedCarID);
+        CityLife.CityLifeRig.Build(scene, map, CenaMapaScene.Ride(scene, map, RidingSets.Choice.SelectedCarID));
         AdsRig.Build(scene);
         PauseRig.Build(scene);
     }

@@ -3,7 +3,7 @@ using Asfalto.Engine;
 
 namespace Asfalto.Content.Scenes;
 
-/// <summary>"Scene-Mobile": the city ride after the shop, with the bike chosen there ("carrosEscolhida").</summary>
+/// <summary>"Scene-Mobile": the city ride after the shop, with the bike chosen there ("carrosEscolhida"), and city life.</summary>
 public static class SceneMobileScene
 {
     public const string Name = "Scene-Mobile";
@@ -12,7 +12,7 @@ public static class SceneMobileScene
     {
         SceneLighting.SunAndSky(scene, LightingPreset.Afternoon);
         var map = CityMap.Build(scene);
-        CenaMapaScene.Ride(scene, map, RidingSets.Choice.Shop);
+        CityLife.CityLifeRig.Build(scene, map, CenaMapaScene.Ride(scene, map, RidingSets.Choice.Shop));
         AdsRig.Build(scene);
         PauseRig.Build(scene);
     }

@@ -4,7 +4,8 @@ namespace Asfalto.Engine;
 
 /// <summary>
 /// Walks its object to a destination over a map's <see cref="RoadGraph"/>: the straight line onto the nearest lane,
-/// the shortest route along the lanes' centre lines, and the straight line from the graph to the destination.
+/// the shortest route along the lanes' centre lines, and the straight line from the graph to the destination at
+/// the height where it leaves the graph (the agent stays on the ground whatever height the destination has).
 /// Each physics step it moves the object's transform along that way (so a kinematic body on it follows), speeding
 /// up and slowing down by <see cref="Acceleration"/> towards <see cref="Speed"/>, slowing for turns its heading has
 /// not yet made (it turns at <see cref="AngularSpeed"/>), and stopping <see cref="StoppingDistance"/> short of
@@ -99,7 +100,15 @@ public sealed class NavigationAgent : Behaviour
             path.Clear();
             path.Add(at);
             path.Add(Destination);
-            length = Vector3.Distance(at, Destination);
+        }
+        // The agent keeps to the ground it drives on: the last leg stays at the height where it leaves the graph
+        // (or where the agent stands), whatever the destination's height (a bike in the air, or pressed down).
+        if (path.Count >= 2)
+        {
+            var end = path[^1];
+            path[^1] = new Vector3(end.X, path[^2].Y, end.Z);
+            length = 0f;
+            for (int i = 1; i < path.Count; i++) length += Vector3.Distance(path[i - 1], path[i]);
         }
         next = 1;
         RemainingDistance = length;

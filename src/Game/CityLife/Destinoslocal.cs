@@ -12,7 +12,9 @@ public class Destinoslocal : Behaviour
     protected override void Start()
     {
         destino = Scene.FindAllWithTag("entregas");
-        CarregarMochilass = Scene.FindFirst<CarregarMochilas>(includeInactive: true);
+        // The loader of the bike in play (it rides, hidden, on the seated rider of the set the scene shows), else the first.
+        CarregarMochilass = Scene.FindWithTag("Motos")?.GetComponentInChildren<CarregarMochilas>(includeInactive: true)
+                            ?? Scene.FindFirst<CarregarMochilas>(includeInactive: true);
         foreach (var d in destino) d.SetActive(false);
         if (!Host.Observables.Contains(CityLifeObservables.Deliveries)) Host.Observables.Set(CityLifeObservables.Deliveries, 0);
     }

@@ -19,7 +19,9 @@ public class Entregalocal : Behaviour
     protected override void Start()
     {
         carteiraDinheiro = Scene.FindFirst<CarteiraDinheiro>();
-        CarregarMochilass = Scene.FindFirst<CarregarMochilas>(includeInactive: true);
+        // The loader of the bike in play (it rides, hidden, on the seated rider of the set the scene shows), else the first.
+        CarregarMochilass = Scene.FindWithTag("Motos")?.GetComponentInChildren<CarregarMochilas>(includeInactive: true)
+                            ?? Scene.FindFirst<CarregarMochilas>(includeInactive: true);
         foreach (var o in somefeito) o.SetActive(false);
     }
 

@@ -49,7 +49,10 @@ public class Policia : Behaviour
     {
         if (!collision.Object.CompareTag("Bike")) return;
         Log.Info("Perdeu");
+        // Every contact logs; the arrests counted are the catches: the panel shown from hidden (it stays shown, and
+        // the wheels' contacts of one catch begin many times as the car pushes the bike along).
+        bool caught = Preso != null && !Preso.ActiveSelf;
         PresoVoid();
-        Host.Observables.Add(CityLifeObservables.Arrests, 1);
+        if (caught) Host.Observables.Add(CityLifeObservables.Arrests, 1);
     }
 }

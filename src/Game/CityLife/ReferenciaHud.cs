@@ -31,9 +31,10 @@ public class ReferenciaHud : Behaviour
             warnedHud = true;
             return;
         }
-        // A scene that starts on foot has its bike camera hidden at the start: it is looked up until found, and
-        // kept while hidden.
-        if (rccCamera == null || rccCamera.IsDestroyed) rccCamera = Scene.FindWithTag("CameraCarro");
+        // A scene that starts on foot has its bike camera hidden at the start: it is looked up while the on-foot
+        // camera is off (the bike camera is the one in use then) until found, and kept while hidden.
+        bool walking = CamPerson != null && CamPerson.ActiveSelf;
+        if ((rccCamera == null || rccCamera.IsDestroyed) && !walking) rccCamera = Scene.FindWithTag("CameraCarro");
         if (rccCamera != null && rccCamera.ActiveSelf)
         {
             hud.PlayerCamera = rccCamera.GetComponentInChildren<Camera>();

@@ -5,24 +5,29 @@ using Asfalto.Engine;
 
 namespace Asfalto.Content.Tests.CityLife;
 
-/// <summary>"CenaMapa" on a chosen map in a headless host at 50 frames a second (one physics step a frame), played from the keyboard.</summary>
+/// <summary>
+/// A city scene ("CenaMapa" on a chosen map unless another riding scene is named, with the stored choices
+/// <paramref name="setup"/> writes) in a headless host at 50 frames a second (one physics step a frame), played
+/// from the keyboard.
+/// </summary>
 sealed class CityScene
 {
     public readonly Host Host;
     public readonly MemoryLogSink Log = new();
     public readonly HeldKeys Keys = new();
 
-    public CityScene(int map, int cash = 0, int? hour = null)
+    public CityScene(int map, int cash = 0, int? hour = null, string scene = CenaMapaScene.Name, Action<PreferenceStore>? setup = null)
     {
         var prefs = PreferenceStore.InMemory();
         prefs.SetInt(CenaMapaScene.MapKey, map);
         prefs.SetInt("money", cash);
         prefs.SetInt("selectController", 1);
         if (hour is int h) prefs.SetInt("hora", h);
+        setup?.Invoke(prefs);
         Host = GameContent.CreateHost(prefs, seed: 5);
         Host.Log.AddSink(Log);
         Host.InputSource = Keys;
-        Host.LoadSceneNow(CenaMapaScene.Name);
+        Host.LoadSceneNow(scene);
         Frames(1);
     }
 

@@ -99,10 +99,31 @@ public class WalkingTests
     }
 
     [Fact]
-    public void The_character_walks_a_lap_of_the_favela_square_and_up_a_stair_alley()
+    public void The_character_walks_a_lap_of_the_favela_square_and_up_a_stair_alley_to_its_top()
     {
         var c = new CityScene(1);
         Walk(c, "favela square", [new(-40f, 0f, -160f), new(30f, 0f, -160f), new(30f, 0f, -185f), new(-40f, 0f, -185f), new(-40f, 0f, -160f)]);
-        Walk(c, "favela stairs", [new(-36f, 0f, -140f), new(-36f, 0f, -60f)]);
+        Walk(c, "favela stairs", [new(-36f, 0f, -140f), new(-36f, 0f, -60f), new(-36f, 0f, 60f), new(-36f, 0f, FavelaMap.HalfSize - 32f)]);
+    }
+
+    // Along the middle of every alley, from the flat to the top: no rise between two treads is more than the
+    // character steps up.
+    [Fact]
+    public void Every_rise_of_the_favela_stairs_is_a_step_the_character_climbs()
+    {
+        var c = new CityScene(1);
+        var physics = PhysicsScene.For(c.Host);
+        foreach (float x in FavelaMap.AlleyX)
+        {
+            float worst = 0f, worstAt = 0f, last = float.NaN;
+            for (float z = FavelaMap.FlatEdge; z < FavelaMap.HalfSize - 30f; z += 0.05f)
+            {
+                if (!physics.Raycast(new Vector3(x, 120f, z), -Vector3.UnitY, out var hit, 300f, MapOnly)) continue;
+                if (!float.IsNaN(last) && hit.Point.Y - last > worst) { worst = hit.Point.Y - last; worstAt = z; }
+                last = hit.Point.Y;
+            }
+            Assert.True(worst <= FavelaMap.MaxStepRise + 0.05f, $"the alley at x = {x} rises {worst:0.00} m at z = {worstAt:0.0}");
+            Assert.True(worst < c.Walker.StepHeight);
+        }
     }
 }

@@ -24,7 +24,7 @@ public class SceneTableTests
         new("Roupas", ["Mochilas"], "Jogar", "CenaRua", 0f, null, null),
         new("Loja", ["Comprar"], "Pilotar", "Scene-Mobile", 0f, null, null, "Rua"),
         new("CenaCITY", ["2s", "BotaoSubir", "2s"], "BotaoMenu", "0Menu", 0f, null, null),   // the city starts on foot: get on first
-        new("CenaRua", [], "BotaoMenu", "0Menu", 0f, null, null),
+        new("CenaRua", ["2s", "BotaoSubir", "2s"], "BotaoMenu", "0Menu", 0f, null, null),    // on foot at the start too
         new("SelecaoMoto", [], "Voltar", "0Menu", 0f, null, null),
         new("SelecaoMapa", [], "Voltar", "0Menu", 0f, null, null),
         new("Loja", [], "Voltar", "0Menu", 0f, null, null),

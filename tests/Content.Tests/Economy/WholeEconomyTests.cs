@@ -76,6 +76,10 @@ public class WholeEconomyTests(ITestOutputHelper output)
 
     static void Ride(Jogo jogo, string map)
     {
+        // The ride starts on foot beside the bike, the seated rider hidden: get on first.
+        jogo.Segundos(2f);
+        jogo.Clicar("BotaoSubir");
+        jogo.Segundos(2f);
         var motos = jogo.Host.FindAllWithTag("Motos");
         Assert.Single(motos);
         var bike = motos[0];

@@ -10,7 +10,7 @@ public class CitySizeTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
     public void The_default_city_is_the_one_everyone_rides_and_a_larger_one_spans_its_size()
     {
         var (_, city) = maps.Get(CityMap.Name);
-        Assert.Equal(0x477d3275409b5d27UL, city.Digest);
+        Assert.Equal(0x80b81e17742a13e7UL, city.Digest);
         Assert.Equal(CityMap.HalfSize, city.Max.X);
 
         var host = new Host(PreferenceStore.InMemory());

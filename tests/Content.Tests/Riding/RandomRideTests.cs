@@ -70,12 +70,12 @@ public class RandomRideTests(ITestOutputHelper output)
     {
         var ride = new TrackRide(map, scheme: 0);
         // This ride is about getting stuck: without the ad glue (the scripted keys ride on while a fall's
-        // advert covers the screen, where a player's input goes to the advert) and with the police parked.
+        // advert covers the screen, where a player's input goes to the advert). The police chase it all along.
         if (ride.Host.FindFirst<AdsManager>() is { } ads) ride.Host.Destroy(ads.Object);
-        ride.Host.FindFirst<Policia>()?.Object.SetActive(false);
         var recovery = ride.Bike.Body.GetComponent<BikeRecovery>()!;
         var random = new Random(seed);
         float nextChange = 0f, time = 0f;
+        double closest = double.PositiveInfinity;
         var clock = Stopwatch.StartNew();
         for (int frame = 0; frame < minutes * 60f * 60f; frame++)
         {
@@ -91,10 +91,12 @@ public class RandomRideTests(ITestOutputHelper output)
             }
             if (recovery.button!.ActiveSelf) ride.Keys.Hold(Key.Backspace);
             ride.Seconds(1f / 60f);
+            closest = Math.Min(closest, ride.Observable(CityLifeObservables.PoliceDistance));
         }
-        output.WriteLine($"map {map}: {minutes} min in {clock.ElapsedMilliseconds} ms; {ride.Observable(RideObservables.Distance):0} m, falls {ride.Observable(RideObservables.Falls)}, stuck {ride.Observable(RideObservables.Stuck):0.0} s, recoveries {recovery.recoveries}, below ground {ride.Observable(RideObservables.BelowGround)}");
+        output.WriteLine($"map {map}: {minutes} min in {clock.ElapsedMilliseconds} ms; {ride.Observable(RideObservables.Distance):0} m, falls {ride.Observable(RideObservables.Falls)}, stuck {ride.Observable(RideObservables.Stuck):0.0} s, recoveries {recovery.recoveries}, below ground {ride.Observable(RideObservables.BelowGround)}, police within {closest:0.0} m");
         Assert.Empty(ride.Errors);
         Assert.True(ride.Observable(RideObservables.Stuck) < 0.1 * minutes * 60, $"stuck {ride.Observable(RideObservables.Stuck)} s");
         Assert.Equal(0, ride.Observable(RideObservables.BelowGround));
+        Assert.True(closest < 3.5, $"the police car came no nearer than {closest:0.0} m");
     }
 }

@@ -54,6 +54,28 @@ public class NavigationAgentTests
         Assert.Equal(p, agent.GetComponent<RigidBody>()!.Position);
     }
 
+    // A destination above the road (a bike in the air) or under its surface (a bike pressed into it): the agent
+    // drives on the road's height all the way and stops beside the destination.
+    [Theory]
+    [InlineData(2.5f)]
+    [InlineData(-0.6f)]
+    public void It_keeps_to_the_road_whatever_the_destination_height(float height)
+    {
+        var grid = TestRoads.Grid();
+        var (host, agent) = Drive(grid, new Vector3(0, 0, 0), 0.5f);
+        var target = new Vector3(103f, height, 120f);
+        float highest = 0f;
+        for (int i = 0; i < 50 * 60 && (agent.CurrentSpeed > 0f || i < 5); i++)
+        {
+            agent.SetDestination(target);
+            host.RunFrame(0.02f);
+            highest = MathF.Max(highest, MathF.Abs(agent.Transform.Position.Y));
+        }
+        var p = agent.Transform.Position;
+        Assert.True(highest < 1e-3f, $"the agent left the road by {highest:0.000} m");
+        Assert.InRange(Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(target.X, target.Z)), 0f, 0.55f);
+    }
+
     [Fact]
     public void Without_a_destination_it_holds_still_and_a_new_one_on_every_step_allocates_nothing()
     {

@@ -103,6 +103,33 @@ public class PoliceTests
         Assert.Empty(chase.Rig.Errors);
     }
 
+    // The car goes on pushing what it caught: the catch stays one arrest, and the steps allocate nothing (the least
+    // of three stretches, so that a buffer growing once is not counted).
+    [Fact]
+    public void After_the_catch_the_chase_counts_no_more_arrests_and_allocates_nothing()
+    {
+        var chase = new Chase();
+        var bike = Body(chase.Rig, "Motos", new Vector3(0f, 0.8f, -45f));
+        bike.CreateChild("Roda").Tag = "Bike";
+        var wheel = bike.Transform.Find("Roda")!.Object.AddComponent<SphereCollider>();
+        wheel.Radius = 0.35f;
+        wheel.Center = new Vector3(0f, 0f, -1.2f);
+        for (int i = 0; i < 250 && !chase.Panel.ActiveSelf; i++) chase.Rig.Frames(1);
+        Assert.True(chase.Panel.ActiveSelf);
+        chase.Rig.Frames(50);
+        long least = long.MaxValue;
+        for (int k = 0; k < 3; k++)
+        {
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            chase.Rig.Frames(50);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - a0);
+        }
+        Assert.Equal(0, least);
+        Assert.Equal(1, chase.Rig.Host.Observables.GetNumber(CityLifeObservables.Arrests));
+        Assert.True(chase.Rig.Infos.Count(m => m == "Perdeu") >= 1);
+        Assert.True(chase.Police.Transform.Position.Z > -45f, "the car did not push the bike along");
+    }
+
     [Fact]
     public void Two_contacts_log_twice_and_leave_the_panel_shown()
     {

@@ -14,7 +14,11 @@ public static class BikeExtras
     public static readonly Vector3 CaseSize = new(0.38f, 0.26f, 0.36f);
     public static readonly Vector3 LidOpen = new(-70f, 0f, 0f);
 
-    public static void Build(SceneObject bikeBody, CityLifeHud hud, EntrarNasMOTOS mounting)
+    /// <summary>
+    /// The case and the light on <paramref name="bikeBody"/>, the case's button on the bike's riding HUD
+    /// (<paramref name="ridingHud"/>, shown only while riding), or on the city HUD in the riding group when the bike has none.
+    /// </summary>
+    public static void Build(SceneObject bikeBody, SceneObject? ridingHud, CityLifeHud hud, EntrarNasMOTOS mounting)
     {
         var paint = new Material("Bau", Color.White) { Smoothness = 0.4f };
         var box = bikeBody.CreateChild("Bau");
@@ -27,7 +31,7 @@ public static class BikeExtras
         lid.Transform.LocalPosition = new Vector3(0f, 0.03f, -CaseSize.Z * 0.5f);
         Draw(lid, MeshBuilder.Box(new Vector3(CaseSize.X + 0.02f, 0.06f, CaseSize.Z + 0.02f), 0.03f, Color.FromHex("#F2C230")), paint);
 
-        var button = Ui.Button(hud.Root, "BotaoBau", Placement.Centred(Anchor.TopRight, -560f, -180f, 170f, 80f), "Baú (B)", UiTheme.Hud);
+        var button = Ui.Button(ridingHud ?? hud.Root, "BotaoBau", Placement.Centred(Anchor.TopRight, -560f, -180f, 170f, 80f), "Baú (B)", UiTheme.Hud);
         button.Object.AddComponent<KeyButtonBinding>().Key = Key.B;
         var trunk = bikeBody.AddComponent<PortaMalasFodaaum>();
         trunk.PortaMalas = hinge;
@@ -42,7 +46,7 @@ public static class BikeExtras
         bikeBody.AddComponent<ActivateObjectOnButtonPress>().objectToActivate = light;
 
         // The case's button belongs to the riding group: it shows only while riding.
-        mounting.entramoto.Add(button.Object);
+        if (ridingHud == null) mounting.entramoto.Add(button.Object);
     }
 
     static void Draw(SceneObject o, Mesh mesh, Material material)

@@ -33,12 +33,16 @@ public static class DeliveryRig
         return (int)MathF.Round(raw / 5f) * 5;
     }
 
-    public static void Build(Scene scene, OpenWorldMap map, SceneObject bike, SceneObject hud)
+    /// <summary>The deliveries of <paramref name="map"/>, with the rider's parts on every bike of <paramref name="bikes"/> and the trip button on <paramref name="hud"/>.</summary>
+    public static void Build(Scene scene, OpenWorldMap map, IReadOnlyList<SceneObject> bikes, SceneObject hud)
     {
         Wallet(scene, hud);
-        var seated = bike.Transform.Find("Piloto")?.Object ?? bike;
-        RiderCollider(seated);
-        Loader(scene, seated);
+        foreach (var bike in bikes)
+        {
+            var seated = bike.Transform.Find("Piloto")?.Object ?? bike;
+            RiderCollider(seated);
+            Loader(scene, seated);
+        }
 
         var pickup = map.Marker(MapMarkers.PickupPoint);
         if (pickup == null)
@@ -173,7 +177,7 @@ public static class DeliveryRig
 
     static void Loader(Scene scene, SceneObject seated)
     {
-        if (scene.FindFirst<CarregarMochilas>(includeInactive: true) != null) return;
+        if (seated.GetComponentInChildren<CarregarMochilas>(includeInactive: true) != null) return;
         var bag = seated.CreateChild("BagEntrega");
         bag.Transform.LocalPosition = new Vector3(0f, 1.32f, -0.55f);
         var b = new MeshBuilder();

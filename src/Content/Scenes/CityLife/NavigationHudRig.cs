@@ -9,15 +9,15 @@ namespace Asfalto.Content.Scenes.CityLife;
 /// </summary>
 public static class NavigationHudRig
 {
-    public static NavigationHud Build(Scene scene, OpenWorldMap map, SceneObject hud, OnFootRig onFoot, SceneObject? follow)
+    public static NavigationHud Build(Scene scene, OpenWorldMap map, SceneObject hud, OnFootRig onFoot)
     {
         var kit = NavigationHud.Build(hud, map);
         kit.Object.SetActive(false);
 
-        // The scene starts on foot, with the bike's follow camera hidden: the link is given both modes' objects.
+        // The scene starts on foot: the link is given the on-foot objects, and finds the bike and its camera (those
+        // of the set the scene's chooser shows) by their tags.
         var link = scene.Create("ReferenciaHud").AddComponent<ReferenciaHud>();
         link.hud = kit;
-        link.rccCamera = follow;
         link.CamPerson = onFoot.CameraObject;
         link.Persong = onFoot.Character;
 
