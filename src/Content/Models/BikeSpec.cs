@@ -66,6 +66,9 @@ public sealed record BikeSpec
     /// <summary>How fast, per second, the yaw rate on the ground follows the steered front wheel's geometry.</summary>
     public float YawFollow { get; init; } = 8f;
 
+    /// <summary>Nose-up pitch at which the rider holds a wheelie, degrees: the wheelie's lift alone climbs to near upright.</summary>
+    public float WheelieBalance { get; init; } = 34f;
+
     public Vector2 FrontFriction { get; init; } = new(1.1f, 1f);
     public Vector2 RearFriction { get; init; } = new(1.1f, 1f);
 

@@ -260,6 +260,7 @@ public static class Bikes
         moto.steerControls = spec.SteerControls;
         moto.axisAngle = spec.Rake;
         moto.yawFollow = spec.YawFollow;
+        moto.wheelieBalance = spec.WheelieBalance;
         moto.centerOfMassOffset = spec.CentreOfMass;
         moto.airTimeSettings = new AirTimeSettings
         {
