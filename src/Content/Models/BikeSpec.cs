@@ -67,7 +67,7 @@ public sealed record BikeSpec
     public float YawFollow { get; init; } = 8f;
 
     /// <summary>Nose-up pitch at which the rider holds a wheelie, degrees: the wheelie's lift alone climbs to near upright.</summary>
-    public float WheelieBalance { get; init; } = 34f;
+    public float WheelieBalance { get; init; } = 36f;
 
     public Vector2 FrontFriction { get; init; } = new(1.1f, 1f);
     public Vector2 RearFriction { get; init; } = new(1.1f, 1f);

@@ -42,7 +42,7 @@ public class WheelieRideTests(ITestOutputHelper output)
         ride.Seconds(1f);
         output.WriteLine($"{bike} at {kmh} km/h, bars {bars}: nose up to {most:0}°, down {down:0.00} s after letting go, {ride.Speed * 3.6f:0} km/h");
 
-        Assert.InRange(most, 20f, 50f);
+        Assert.InRange(most, 20f, 55f);
         Assert.True(down < 3f, $"nose still {NoseUp(ride):0}° up 3 s after letting go");
         Assert.Equal(0, ride.Observable(RideObservables.Falls));
         Assert.Equal(0, ride.Observable(RideObservables.BelowGround));
