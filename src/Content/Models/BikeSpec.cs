@@ -44,6 +44,8 @@ public sealed record BikeSpec
     public Vector3 SwingPivot { get; init; } = new(0f, 0.42f, -0.12f);
     /// <summary>How far the grips sit below the steering head (negative: above it, on risers), metres.</summary>
     public float GripDrop { get; init; }
+    /// <summary>The stock front fender rides high under the fork's lower yoke, clear of the tyre (a trail bike's), not hugging it.</summary>
+    public bool HighFender { get; init; }
 
     public int Gears { get; init; } = 5;
     public float Torque { get; init; } = 60f;
