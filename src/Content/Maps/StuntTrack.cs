@@ -42,6 +42,10 @@ public static class StuntTrack
     /// <summary>Z of the top of the big ramp's landing slope.</summary>
     public const float BigLandingZ = 250f;
 
+    // The walls' solid boxes reach this far under the ground, metres. A wheel pressed into a wall whose box ended at
+    // the ground was nearer its bottom face than its side and was pushed out downwards, into the ground.
+    const float Footing = 1f;
+
     // Stripes are faces of their own this far in front of the surface they mark, metres: never in its depth.
     const float StripeProud = 0.03f;
 
@@ -97,9 +101,9 @@ public static class StuntTrack
         g.EndPiece(Pieces.BigRamp);
 
         // Walls to crash into: one across each half of the run, staggered.
-        g.Box(new Vector3(-HalfWidth / 2, 1f, WallZ), new Vector3(HalfWidth, 2f, 1f), Concrete);
+        g.Box(new Vector3(-HalfWidth / 2, 1f - Footing / 2, WallZ), new Vector3(HalfWidth, 2f + Footing, 1f), Concrete);
         Stripes(g, -HalfWidth, 0f, WallZ - 0.5f - StripeProud, 2f);
-        g.Box(new Vector3(HalfWidth / 2, 1f, WallZ + 40f), new Vector3(HalfWidth, 2f, 1f), Concrete);
+        g.Box(new Vector3(HalfWidth / 2, 1f - Footing / 2, WallZ + 40f), new Vector3(HalfWidth, 2f + Footing, 1f), Concrete);
         Stripes(g, 0f, HalfWidth, WallZ + 39.5f - StripeProud, 2f);
         g.EndPiece(Pieces.CrashWalls);
 
@@ -115,15 +119,16 @@ public static class StuntTrack
                 g.Box(new Vector3(side * (HalfWidth + 0.7f), 0.6f, z + 0.6f), new Vector3(1f, 1.2f, 1.1f), Black, bevel: 0.15f, solid: false);
             // One solid block behind the tyres, thicker and a little taller than they are: a bike driven hard into
             // them at an angle climbed a block as thin and low as the tyres and came down inside it.
-            g.Box(new Vector3(side * (HalfWidth + 1.7f), 0.8f, (StartZ + EndZ) / 2), new Vector3(3f, 1.6f, EndZ - StartZ), Black, bevel: 0f, solid: true);
+            g.Box(new Vector3(side * (HalfWidth + 1.7f), 0.8f - Footing / 2, (StartZ + EndZ) / 2), new Vector3(3f, 1.6f + Footing, EndZ - StartZ), Black, bevel: 0f, solid: true);
         }
         g.EndPiece("Pneus");
 
         // The fence: the bike never leaves the ground.
-        g.Box(new Vector3(-FenceX, 1.5f, (FenceZ0 + FenceZ1) / 2), new Vector3(1f, 3f, FenceZ1 - FenceZ0), KerbStone);
-        g.Box(new Vector3(FenceX, 1.5f, (FenceZ0 + FenceZ1) / 2), new Vector3(1f, 3f, FenceZ1 - FenceZ0), KerbStone);
-        g.Box(new Vector3(0, 1.5f, FenceZ0), new Vector3(FenceX * 2, 3f, 1f), KerbStone);
-        g.Box(new Vector3(0, 1.5f, FenceZ1), new Vector3(FenceX * 2, 3f, 1f), KerbStone);
+        const float fenceY = 1.5f - Footing / 2, fenceHeight = 3f + Footing;
+        g.Box(new Vector3(-FenceX, fenceY, (FenceZ0 + FenceZ1) / 2), new Vector3(1f, fenceHeight, FenceZ1 - FenceZ0), KerbStone);
+        g.Box(new Vector3(FenceX, fenceY, (FenceZ0 + FenceZ1) / 2), new Vector3(1f, fenceHeight, FenceZ1 - FenceZ0), KerbStone);
+        g.Box(new Vector3(0, fenceY, FenceZ0), new Vector3(FenceX * 2, fenceHeight, 1f), KerbStone);
+        g.Box(new Vector3(0, fenceY, FenceZ1), new Vector3(FenceX * 2, fenceHeight, 1f), KerbStone);
         g.EndPiece("Cerca");
 
         // The tower by the start, and flags along the run.

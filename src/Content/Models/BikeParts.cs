@@ -73,6 +73,17 @@ public static class BikeParts
         b.TryAppend(box, turn * Matrix4x4.CreateTranslation((from + to) * 0.5f), Color.White);
     }
 
+    /// <summary>Adds a flat plate from <paramref name="from"/> to <paramref name="to"/> in the bike's length-and-height plane, <paramref name="width"/> across it.</summary>
+    public static void Plate(MeshBuilder b, Vector3 from, Vector3 to, float width, float thickness, Color color)
+    {
+        Vector3 d = to - from;
+        float length = d.Length();
+        if (length < 1e-4f) return;
+        var box = MeshBuilder.Box(new Vector3(width, thickness, length), 0.2f, color);
+        var pose = Matrix4x4.CreateRotationX(-MathF.Atan2(d.Y, d.Z)) * Matrix4x4.CreateTranslation((from + to) * 0.5f);
+        b.TryAppend(box, pose, Color.White);
+    }
+
     static Quaternion FromTo(Vector3 a, Vector3 b)
     {
         float dot = Vector3.Dot(a, b);

@@ -44,6 +44,8 @@ public sealed record BikeSpec
     public Vector3 SwingPivot { get; init; } = new(0f, 0.42f, -0.12f);
     /// <summary>How far the grips sit below the steering head (negative: above it, on risers), metres.</summary>
     public float GripDrop { get; init; }
+    /// <summary>The stock front fender rides high under the fork's lower yoke, clear of the tyre (a trail bike's), not hugging it.</summary>
+    public bool HighFender { get; init; }
 
     public int Gears { get; init; } = 5;
     public float Torque { get; init; } = 60f;
@@ -65,6 +67,9 @@ public sealed record BikeSpec
     public float Rake { get; init; } = 22f;
     /// <summary>How fast, per second, the yaw rate on the ground follows the steered front wheel's geometry.</summary>
     public float YawFollow { get; init; } = 8f;
+
+    /// <summary>Nose-up pitch at which the rider holds a wheelie, degrees: the wheelie's lift alone climbs to near upright.</summary>
+    public float WheelieBalance { get; init; } = 36f;
 
     public Vector2 FrontFriction { get; init; } = new(1.1f, 1f);
     public Vector2 RearFriction { get; init; } = new(1.1f, 1f);

@@ -170,6 +170,10 @@ public static class BikeWorkshop
         float r = s.WheelRadius, w = s.FrontTrack > 0f ? s.FrontTrack * 2f + s.TyreWidth + 0.06f : s.TyreWidth + 0.06f;
         switch (style)
         {
+            case 0 when s.HighFender:
+            case 1 when s.HighFender:
+                HighFender(b, s, axle, color, w, trail: style == 1);
+                break;
             case 0:
                 b.AddBox(axle + new Vector3(0f, r + 0.06f, 0.02f), new Vector3(w, 0.04f, 0.42f), 0.2f, color);
                 b.AddBox(axle + new Vector3(0f, r - 0.02f, 0.22f), new Vector3(w, 0.16f, 0.04f), 0.2f, color);
@@ -184,6 +188,19 @@ public static class BikeWorkshop
                 break;
         }
         if (s.FrontTrack <= 0f) b.AddBox(axle + new Vector3(0f, 0f, 0f), new Vector3(s.TyreWidth * 1.16f, s.WheelRadius * 0.34f, s.WheelRadius * 0.34f), 0.2f, BikeParts.Chrome);
+    }
+
+    // A trail bike's fender: a long blade high under the fork's lower yoke, its beak pointing up and forward and its
+    // tail dropping towards the engine, a hand's width clear of the tyre so mud passes under it. The trail style adds
+    // a number-board fin on top.
+    static void HighFender(MeshBuilder b, BikeSpec s, Vector3 axle, Color color, float tyreWidth, bool trail)
+    {
+        float r = s.WheelRadius, y = r + 0.2f, w = tyreWidth + 0.04f;
+        Vector3 mount = axle + new Vector3(0f, y, 0.02f);
+        BikeParts.Plate(b, mount, mount + new Vector3(0f, 0.07f, 0.32f), w, 0.03f, color);                 // beak
+        BikeParts.Plate(b, mount, mount + new Vector3(0f, -0.07f, -0.26f), w, 0.03f, color);              // tail
+        BikeParts.Strut(b, mount, mount + new Vector3(0f, 0.14f, -0.04f), 0.07f, BikeParts.Engine);          // stay to the lower yoke
+        if (trail) BikeParts.Plate(b, mount + new Vector3(0f, 0.03f, 0.04f), mount + new Vector3(0f, 0.08f, 0.26f), 0.015f, 0.05f, BikeParts.Seat);
     }
 
     static void Mirrors(MeshBuilder b, float x, float height, bool round)

@@ -51,6 +51,7 @@ public static class Bikes
         Head = new(0f, 1.12f, 0.5f),
         SwingPivot = new(0f, 0.48f, -0.1f),
         GripDrop = -0.08f,
+        HighFender = true,
         BoxTop = 1.26f,
         BoxWidth = 0.36f,
         Gears = 4,
@@ -271,6 +272,7 @@ public static class Bikes
         moto.steerControls = spec.SteerControls;
         moto.axisAngle = spec.Rake;
         moto.yawFollow = spec.YawFollow;
+        moto.wheelieBalance = spec.WheelieBalance;
         moto.centerOfMassOffset = spec.CentreOfMass;
         moto.airTimeSettings = new AirTimeSettings
         {
@@ -420,12 +422,27 @@ public static class Bikes
 
     static void ScooterBodywork(MeshBuilder b, BikeSpec s)
     {
-        b.AddBox(new Vector3(0f, 0.42f, 0.02f), new Vector3(0.42f, 0.06f, 0.6f), 0.2f, BikeParts.Seat);           // floor
+        StepThroughFloor(b, s);
         b.AddBox(new Vector3(0f, 0.68f, 0.38f), new Vector3(0.46f, 0.55f, 0.1f), 0.2f, s.Paint);                   // leg shield
         b.AddBox(new Vector3(0f, 0.6f, -0.4f), new Vector3(0.46f, 0.34f, 0.65f), 0.2f, s.Paint);                   // rear body
         b.AddBox(new Vector3(0f, s.SeatHeight - 0.02f, s.SeatZ - 0.05f), new Vector3(0.34f, 0.1f, 0.55f), 0.3f, BikeParts.Seat);
         b.AddBox(new Vector3(0f, 0.72f, -0.78f), new Vector3(0.3f, 0.06f, 0.12f), 0.3f, s.Trim);                   // tail light bar
         b.AddBox(new Vector3(0f, 0.45f, 0.6f), new Vector3(0.6f, 0.08f, 0.25f), 0.2f, s.Paint);                    // front mudguard bridge
+    }
+
+    // The scooter's step-through: a floorboard between the seat and the steering column, its skirt in the paint down
+    // to the wheels' hubs, a rubber mat on top and a toe board rising into the leg shield. From the side it reads as
+    // the low, open gap under the rider's knees; from behind as the floorboard standing out either side of the body.
+    static void StepThroughFloor(MeshBuilder b, BikeSpec s)
+    {
+        const float front = 0.36f, back = -0.2f, top = 0.44f, width = 0.52f;
+        float mid = (front + back) * 0.5f, length = front - back;
+        b.AddBox(new Vector3(0f, top - 0.08f, mid), new Vector3(width, 0.16f, length), 0.15f, s.Paint);                // floorboard and skirt
+        b.AddBox(new Vector3(0f, top + 0.005f, mid + 0.02f), new Vector3(width - 0.08f, 0.015f, length - 0.1f), 0f, BikeParts.Seat);  // mat
+        for (int i = 0; i < 4; i++)
+            b.AddBox(new Vector3(0f, top + 0.016f, back + 0.12f + i * 0.1f), new Vector3(width - 0.12f, 0.008f, 0.025f), 0f, BikeParts.Tyre);  // ribs
+        BikeParts.Plate(b, new Vector3(0f, top - 0.02f, front - 0.1f), new Vector3(0f, top + 0.2f, front + 0.01f), width - 0.06f, 0.05f, s.Paint);  // toe board
+        b.AddBox(new Vector3(0f, top - 0.13f, mid), new Vector3(width + 0.01f, 0.025f, length + 0.01f), 0f, s.Trim);   // skirt trim
     }
 
     static void SportBodywork(MeshBuilder b, BikeSpec s)

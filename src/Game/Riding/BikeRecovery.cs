@@ -3,7 +3,7 @@ using System.Numerics;
 using Asfalto.Engine;
 
 // On the bike's body: puts the bike back on its wheels when the rider cannot ride out of where it came to rest.
-// The bike goes upright to the nearest point of a guide line, facing along it (the side nearer the bike's own
+// The bike goes upright to the nearest point of a guide line that it can see, facing along it (the side nearer the bike's own
 // heading): the scene's lines when it has them (the stunt track's centre line, in segments clear of its pieces),
 // otherwise the nearest street lane of the map's road graph. It counts the seconds the rider tries to move and
 // cannot, and shows its HUD button once that passes showAfter.
@@ -25,6 +25,8 @@ public class BikeRecovery : Behaviour
     public int recoveries;
 
     const float GroundSearch = 2.5f;
+    // Height above the ground of the line of sight to a guide point, metres: under a crash wall's or a tyre wall's top.
+    const float SightHeight = 0.6f;
 
     MotoController moto = null!;
     MotoStatus? status;
@@ -85,38 +87,74 @@ public class BikeRecovery : Behaviour
         recoveries++;
     }
 
+    // The nearest point of the guide line that the bike can reach: one in sight of it past static geometry, so a
+    // bike resting against a wall is not put down on its far side. With none in sight, the nearest point at all.
     bool Nearest(Vector3 at, out Vector3 point, out Vector3 along, out float width)
     {
-        point = at;
-        along = Vector3.UnitZ;
-        width = 0f;
-        float best = float.PositiveInfinity;
+        var nearest = Candidate.None;
+        var reachable = Candidate.None;
         for (int i = 0; i + 1 < line.Count; i += 2)
-            Consider(line[i], line[i + 1], 0f, at, ref best, ref point, ref along, ref width);
-        if (best < float.PositiveInfinity) return true;
-        if (map == null) return false;
-        // Only the streets: the short spurs to doors and forecourts are narrower and end at a building.
-        var roads = map.Roads;
-        var lanes = roads.Lanes;
-        for (int i = 0; i < lanes.Count; i++)
-            if (lanes[i].Width >= minLaneWidth)
-                Consider(roads.Nodes[lanes[i].From], roads.Nodes[lanes[i].To], lanes[i].Width, at, ref best, ref point, ref along, ref width);
-        return best < float.PositiveInfinity;
+            Consider(line[i], line[i + 1], 0f, at, ref nearest, ref reachable);
+        if (nearest.Distance == float.PositiveInfinity && map != null)
+        {
+            // Only the streets: the short spurs to doors and forecourts are narrower and end at a building.
+            var roads = map.Roads;
+            var lanes = roads.Lanes;
+            for (int i = 0; i < lanes.Count; i++)
+                if (lanes[i].Width >= minLaneWidth)
+                    Consider(roads.Nodes[lanes[i].From], roads.Nodes[lanes[i].To], lanes[i].Width, at, ref nearest, ref reachable);
+        }
+        var chosen = reachable.Distance < float.PositiveInfinity ? reachable : nearest;
+        point = chosen.Point;
+        along = chosen.Along;
+        width = chosen.Width;
+        return chosen.Distance < float.PositiveInfinity;
     }
 
-    static void Consider(Vector3 a, Vector3 b, float roadWidth, Vector3 at, ref float best, ref Vector3 point, ref Vector3 along, ref float width)
+    readonly record struct Candidate(Vector3 Point, Vector3 Along, float Width, float Distance)
+    {
+        public static readonly Candidate None = new(Vector3.Zero, Vector3.UnitZ, 0f, float.PositiveInfinity);
+    }
+
+    // Offers a segment's point nearest the bike and, when that one is out of sight, the segment's two ends.
+    void Consider(Vector3 a, Vector3 b, float roadWidth, Vector3 at, ref Candidate nearest, ref Candidate reachable)
     {
         Vector3 ab = b - a;
         Vector2 flat = new(ab.X, ab.Z);
         float len2 = flat.LengthSquared();
         float t = len2 > 1e-6f ? System.Math.Clamp(((at.X - a.X) * ab.X + (at.Z - a.Z) * ab.Z) / len2, 0f, 1f) : 0f;
         Vector3 p = a + ab * t;
-        float d = (p.X - at.X) * (p.X - at.X) + (p.Z - at.Z) * (p.Z - at.Z);
-        if (d >= best) return;
-        best = d;
-        point = p;
-        along = ab;
-        width = roadWidth;
+        float d = FlatDistance2(p, at);
+        if (d < nearest.Distance) nearest = new Candidate(p, ab, roadWidth, d);
+        if (d >= reachable.Distance) return;
+        if (InSight(at, p)) { reachable = new Candidate(p, ab, roadWidth, d); return; }
+        Offer(a, ab, roadWidth, at, ref reachable);
+        Offer(b, ab, roadWidth, at, ref reachable);
+    }
+
+    void Offer(Vector3 p, Vector3 ab, float roadWidth, Vector3 at, ref Candidate reachable)
+    {
+        float d = FlatDistance2(p, at);
+        if (d < reachable.Distance && InSight(at, p)) reachable = new Candidate(p, ab, roadWidth, d);
+    }
+
+    static float FlatDistance2(Vector3 p, Vector3 at) => (p.X - at.X) * (p.X - at.X) + (p.Z - at.Z) * (p.Z - at.Z);
+
+    // Whether the line SightHeight above the ground from the bike to point meets no static shape: moving bodies
+    // (the bike's own parts, a thrown rider, a car) are looked past.
+    bool InSight(Vector3 from, Vector3 point)
+    {
+        Vector3 start = from + new Vector3(0f, SightHeight, 0f);
+        Vector3 end = point + new Vector3(0f, SightHeight, 0f);
+        for (int i = 0; i < 8; i++)
+        {
+            if (!Physics.Linecast(start, end, out RaycastHit hit)) return true;
+            if (hit.RigidBody == null) return false;
+            Vector3 dir = Vector3.Normalize(end - start);
+            start = hit.Point + dir * 0.01f;
+            if (Vector3.Dot(end - start, dir) <= 0f) return true;
+        }
+        return false;
     }
 
     // The height of the static surface at point: the first hit from a little above the line's own height that is

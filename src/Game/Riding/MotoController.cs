@@ -57,6 +57,10 @@ public class MotoController : Behaviour
     // The rear lift is asked for while wheelieInputRear differs from this editor setting.
     public bool wheelieInputRearCopy;
     public SceneObject ativaoudesativasair = null!;
+    // Nose-up pitch, degrees, at which the rider holds a wheelie; 0 leaves the wheelie torque alone.
+    public float wheelieBalance;
+    // How fast, per second, the nose comes back down to the balance point.
+    const float WheelieSettle = 8f;
 
     // How fast, per second, the body's yaw rate on the ground follows the rate its steered front wheel gives
     // (forward speed × tan(steering) / wheelbase); 0 leaves the yaw to the tyres alone. With it a tap of the bars
@@ -162,6 +166,7 @@ public class MotoController : Behaviour
         if (secondFront) PoseVisualWheel(motoGeometry.secondaryFVisualWheel!, motoGeometry.secondaryFPhysicsWheel!, visualWheel);
 
         turnLeanAmount = -leanCurve.Evaluate(customLeanAxis) * MathF.Min(0.1f * speed, 1f);
+        if (wheelieBalance > 0f && wheelieInput && raw > 0f) turnLeanAmount *= WheelieLean(Transform.Forward);
 
         wheelFrictionSettings.fPhysicMaterial.StaticFriction = wheelFrictionSettings.fFriction.X;
         wheelFrictionSettings.fPhysicMaterial.DynamicFriction = wheelFrictionSettings.fFriction.Y;
@@ -300,6 +305,7 @@ public class MotoController : Behaviour
             wheeliePower = customAccelerationAxis * 150f;
             Quaternion q = FromTo(f, new Vector3(f.X, 2.1f, f.Z));
             rb.AddTorque(new Vector3(q.X, q.Y, q.Z) * wheeliePower, ForceMode.Acceleration);
+            if (wheelieBalance > 0f) BalanceWheelie(f, new Vector3(q.X, q.Y, q.Z));
         }
         else if (wheelieInputRear != wheelieInputRearCopy && engineSettings.currentGear == 2)
         {
@@ -310,6 +316,30 @@ public class MotoController : Behaviour
         }
         else
             SetAngularDrag(1f);
+    }
+
+    // The lift fades only as the nose nears the vertical, so on its own a held wheelie climbs until gravity and
+    // the drag balance it, close to upright, and the smallest knock loops the bike over backwards. The rider keeps
+    // it at the balance point instead: past wheelieBalance degrees of nose-up pitch the body's nose-up rate is
+    // brought back towards one that lowers the nose to it.
+    void BalanceWheelie(Vector3 f, Vector3 lift)
+    {
+        float noseUp = MathF.Asin(Math.Clamp(f.Y, -1f, 1f)) * Angles.Rad2Deg;
+        float length = lift.Length();
+        if (noseUp <= wheelieBalance || length < 1e-6f) return;
+        Vector3 axis = lift / length;
+        Vector3 w = rb.AngularVelocity;
+        float rate = Vector3.Dot(w, axis);
+        float wanted = -(noseUp - wheelieBalance) * Angles.Deg2Rad * WheelieSettle;
+        if (rate > wanted) rb.AngularVelocity = w - axis * (rate - wanted);
+    }
+
+    // On the rear wheel alone nothing holds a lean: the lean fades as the nose rises to the balance point, and the
+    // bike turns upright on its rear wheel. A wheelie held leaning 35° rolled on past the lean and landed on its side.
+    float WheelieLean(Vector3 f)
+    {
+        float noseUp = MathF.Asin(Math.Clamp(f.Y, -1f, 1f)) * Angles.Rad2Deg;
+        return Math.Clamp(1f - noseUp / wheelieBalance, 0f, 1f);
     }
 
     // Written only on a change: the body reconfigures itself on every write.

@@ -14,7 +14,8 @@ public class GamepadRideTests
     public void Triggers_stick_and_buttons_ride_the_bike(int scheme)
     {
         var ride = new TrackRide(Bikes.Street(), scheme);
-        ride.Bike.Body.Transform.Position = new Vector3(40f, 0f, -52f);
+        // On the grass beside the run, the turn to the right away from it: 50 m of grass before the fence.
+        ride.Bike.Body.Transform.Position = new Vector3(20f, 0f, -52f);
         ride.Seconds(0.3f);
         ride.Keys.Hold(Key.GamepadRightTrigger);
         ride.Seconds(1f);

@@ -43,9 +43,10 @@ public class RecoveryTests
         Tap(ride, key);
         ride.Seconds(0.5f);
         Assert.Equal(1, recovery.recoveries);
-        // Past the first wall the nearest stretch of the line is the open half beside the second.
-        Assert.InRange(ride.Position.X, -8f, -7f);
-        Assert.InRange(ride.Position.Z, 364.5f, 366f);
+        // The nearest stretch of the line, the open half beside the second wall, lies past the first one: the bike
+        // goes to the nearest point it can see, the end of the stretch on the open half before the wall.
+        Assert.InRange(ride.Position.X, 7f, 8f);
+        Assert.InRange(ride.Position.Z, 354f, 355.5f);
         Assert.InRange(MathF.Abs(Angles.Wrap180(ride.Heading)), 0f, 3f);
         Assert.InRange(MathF.Abs(Angles.Wrap180(ride.Bike.Body.Transform.EulerAngles.Z)), 0f, 3f);
         Assert.False(recovery.button.ActiveSelf);
@@ -54,6 +55,30 @@ public class RecoveryTests
         ride.Seconds(3f);
         Assert.True(ride.Speed > 5f, $"speed {ride.Speed}");
         Assert.Equal(0, ride.Observable(RideObservables.Falls));
+        Assert.Equal(0, ride.Observable(RideObservables.BelowGround));
+        Assert.Empty(ride.Errors);
+    }
+
+    // Where the bike rests against a crash wall, its heading, and the point of the guide line it goes to.
+    public static TheoryData<Vector3, float, Vector3> Walls() => new()
+    {
+        { new Vector3(-6f, 0f, StuntTrack.WallZ - 2.2f), 20f, new Vector3(7.5f, 0f, 355f) },
+        { new Vector3(6f, 0f, StuntTrack.WallZ + 37.8f), -20f, new Vector3(-7.5f, 0f, 395f) },
+        { new Vector3(-6f, 0f, StuntTrack.WallZ + 2.2f), 160f, new Vector3(-7.5f, 0f, 365f) },
+    };
+
+    [Theory, MemberData(nameof(Walls))]
+    public void Against_a_crash_wall_the_bike_goes_to_the_nearest_point_of_the_line_on_its_own_side(Vector3 at, float heading, Vector3 expected)
+    {
+        var ride = new TrackRide();
+        ride.Bike.Body.Transform.Position = at;
+        ride.Bike.Body.Transform.Rotation = Angles.R(0f, heading, 0f);
+        ride.Seconds(0.5f);
+        Tap(ride, Key.Backspace);
+        ride.Seconds(0.3f);
+
+        Assert.Equal(1, ride.Bike.Body.GetComponent<BikeRecovery>()!.recoveries);
+        Assert.True(Vector2.Distance(new(ride.Position.X, ride.Position.Z), new(expected.X, expected.Z)) < 0.6f, $"put at {ride.Position}, not {expected}");
         Assert.Equal(0, ride.Observable(RideObservables.BelowGround));
         Assert.Empty(ride.Errors);
     }
