@@ -71,7 +71,7 @@ public abstract class Collider : Component
 
     internal override void OnAttachedToScene() => PhysicsScene.For(Host).Register(this);
 
-    internal override void OnActiveChanged(bool active) => PhysicsScene.For(Host).Refresh(this);
+    internal override void OnActiveChanged(bool active) => PhysicsScene.For(Host).ActiveChanged(this, active);
 
     internal override void OnComponentDestroyed() => PhysicsScene.For(Host).Unregister(this);
 }

@@ -112,7 +112,7 @@ public sealed class SixDofJoint : Component
     public float ProjectionDistance = 0.1f;
     public float ProjectionAngle = 180f;
 
-    /// <summary>Swaps which body is taken as the first of the joint.</summary>
+    /// <summary>Makes the connected body the owner of the joint frame; may change at any time (the frame is handed over where it stands).</summary>
     public bool SwapBodies;
 
     /// <summary>Whether the two joined bodies collide with each other.</summary>
@@ -139,7 +139,7 @@ public sealed class SixDofJoint : Component
 
     internal override void OnAttachedToScene() => PhysicsScene.For(Host).Register(this);
 
-    internal override void OnActiveChanged(bool active) => PhysicsScene.For(Host).Refresh(this);
+    internal override void OnActiveChanged(bool active) => PhysicsScene.For(Host).ActiveChanged(this);
 
     internal override void OnComponentDestroyed() => PhysicsScene.For(Host).Unregister(this);
 }
