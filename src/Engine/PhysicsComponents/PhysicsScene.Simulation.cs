@@ -233,6 +233,13 @@ public sealed partial class PhysicsScene
         Sync();
     }
 
+    /// <summary>The scale of a hierarchy changed: its shapes are built again at the new size.</summary>
+    internal void Reshape(SceneObject root)
+    {
+        MarkSubtreeColliders(root);
+        dirty = true;
+    }
+
     internal void Rereference(SixDofJoint joint)
     {
         if (joint.Link is P.D6Joint j) j.SetAxes(joint.Axis, joint.SecondaryAxis);

@@ -205,6 +205,15 @@ public sealed class RigidBody : Component
     internal override void OnActiveChanged(bool active) => PhysicsScene.For(Host).ActiveChanged(this, active);
 
     internal override void OnComponentDestroyed() => PhysicsScene.For(Host).Unregister(this);
+
+    internal override void OnRestored(bool edited)
+    {
+        warnedKinematicVelocity = false;
+        Link?.Configure();
+        if (isKinematic) return;
+        Link?.SetVelocity(velocity);
+        Link?.SetAngularVelocity(angularVelocity);
+    }
 }
 
 /// <summary>What the simulation offers a rigid body component while it is simulated.</summary>

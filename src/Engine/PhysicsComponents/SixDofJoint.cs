@@ -129,11 +129,13 @@ public sealed class SixDofJoint : Component
 
     void Rebuild()
     {
+        Edits++;
         if (HostOrNull != null) PhysicsScene.For(Host).Refresh(this);
     }
 
     void Reference()
     {
+        Edits++;
         if (HostOrNull != null) PhysicsScene.For(Host).Rereference(this);
     }
 
@@ -142,4 +144,10 @@ public sealed class SixDofJoint : Component
     internal override void OnActiveChanged(bool active) => PhysicsScene.For(Host).ActiveChanged(this);
 
     internal override void OnComponentDestroyed() => PhysicsScene.For(Host).Unregister(this);
+
+    // Motions, limits, drives and targets reach the simulation every step; anchors, axes and bodies need a new joint.
+    internal override void OnRestored(bool edited)
+    {
+        if (edited) Rebuild();
+    }
 }
