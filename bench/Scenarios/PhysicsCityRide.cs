@@ -68,6 +68,15 @@ public sealed class PhysicsCityRide : IScenario
         // A ragdoll lying by the road near the spawn.
         var ragdoll = host.ActiveScene.Instantiate(RiderModel.RagdollTemplate(new Material("Piloto", RiderModel.Jacket), 0.85f, -0.2f, 1f, 0.4f),
             points[1] + new Vector3(3f, 1.2f, 0f), Quaternion.Identity);
+        // A copy puts itself on the bike's seat as it wakes and takes the bike's speed when it starts, as a thrown
+        // rider does: once started, it is laid back by the road at rest.
+        host.RunFrame(1f / 50f);
+        ragdoll.Transform.SetPositionAndRotation(points[1] + new Vector3(3f, 1.2f, 0f), Quaternion.Identity);
+        foreach (var limb in ragdoll.GetComponentsInChildren<RigidBody>(true))
+        {
+            limb.Velocity = Vector3.Zero;
+            limb.AngularVelocity = Vector3.Zero;
+        }
 
         const float frame = 1f / 50f;
         double seconds = options.Seconds ?? 60;

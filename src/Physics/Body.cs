@@ -43,6 +43,7 @@ public sealed class Body
     // step looks at them once more where it came to rest.
     internal bool settling;
     internal int jointCount;
+    internal bool disabled;
     internal Vector3 force, torque, acceleration, angularAcceleration;
 
     // Pose a kinematic body is to reach by the end of the next step (origin and orientation).
@@ -98,6 +99,27 @@ public sealed class Body
 
     /// <summary>False once destroyed.</summary>
     public bool IsAlive { get; internal set; } = true;
+
+    /// <summary>
+    /// A disabled body is left out of the simulation but kept with its colliders and joints, ready to come back:
+    /// it does not move, its colliders neither collide nor answer queries (their contacts end with events), and
+    /// its joints are not solved. Its pose and velocities may still be set. True by default.
+    /// </summary>
+    public bool Enabled
+    {
+        get => !disabled;
+        set
+        {
+            if (disabled == !value) return;
+            disabled = !value;
+            foreach (var c in colliders) c.enabled = c.ownEnabled && value;
+            hasTarget = false;
+            force = torque = acceleration = angularAcceleration = Vector3.Zero;
+            WakeUp();
+            // Coming back counts as a teleport: sleepers it now overlaps wake.
+            if (value) teleported = true;
+        }
+    }
 
     public BodyType Type
     {

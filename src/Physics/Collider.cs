@@ -7,7 +7,8 @@ public sealed class Collider
 {
     internal readonly int Id;
     internal int Index;
-    internal bool enabled;
+    // enabled: whether it takes part now (its own flag and its body's); ownEnabled: its own flag.
+    internal bool enabled, ownEnabled;
     internal bool inStaticTree;
     internal Vector3 worldPosition;
     internal Quaternion worldOrientation = Quaternion.Identity;
@@ -30,7 +31,8 @@ public sealed class Collider
         Density = def.Density;
         Material = def.Material;
         IsTrigger = def.IsTrigger;
-        enabled = def.Enabled;
+        ownEnabled = def.Enabled;
+        enabled = def.Enabled && !body.disabled;
         Layer = def.Layer & 31;
         UserData = def.UserData;
     }
@@ -61,11 +63,15 @@ public sealed class Collider
 
     public object? UserData { get; set; }
 
-    /// <summary>A disabled collider neither collides nor is found by queries; disabling it ends its contacts.</summary>
+    /// <summary>A disabled collider neither collides nor is found by queries; disabling it ends its contacts. A collider of a disabled body takes no part either way.</summary>
     public bool Enabled
     {
-        get => enabled;
-        set => enabled = value;
+        get => ownEnabled;
+        set
+        {
+            ownEnabled = value;
+            enabled = value && !Body.disabled;
+        }
     }
 
     /// <summary>False once the collider or its body was destroyed.</summary>

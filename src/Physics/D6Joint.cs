@@ -32,7 +32,7 @@ public sealed class D6Joint
         this.world = world;
         Owner = body;
         Connected = def.ConnectedBody;
-        SwapBodies = def.SwapBodies;
+        swapBodies = def.SwapBodies;
         A = SwapBodies ? other : body;
         B = SwapBodies ? body : other;
         XMotion = def.XMotion; YMotion = def.YMotion; ZMotion = def.ZMotion;
@@ -68,7 +68,25 @@ public sealed class D6Joint
     /// <summary>The other body; null for the world.</summary>
     public Body? Connected { get; }
 
-    public bool SwapBodies { get; }
+    /// <summary>
+    /// Whether the connected body owns the joint frame. Changing it between steps hands the frame to the other
+    /// body where it stands, so nothing jumps; limits and targets then count in the new owner's frame.
+    /// </summary>
+    public bool SwapBodies
+    {
+        get => swapBodies;
+        set
+        {
+            if (swapBodies == value) return;
+            swapBodies = value;
+            (A, B) = (B, A);
+            (localAnchorA, localAnchorB) = (localAnchorB, localAnchorA);
+            (frameA, frameB) = (frameB, frameA);
+            Array.Clear(impulses);
+        }
+    }
+
+    bool swapBodies;
 
     public object? UserData { get; set; }
 

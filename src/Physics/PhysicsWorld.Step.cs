@@ -46,7 +46,7 @@ public sealed partial class PhysicsWorld
         stepDt = dt;
         stamp++;
 
-        foreach (var b in bodies) if (b.hasTarget) b.AimAtTarget(dt);
+        foreach (var b in bodies) if (b.hasTarget && !b.disabled) b.AimAtTarget(dt);
         WakeTouched();
         CollectAwake();
         UpdatePairs(dt);
@@ -76,15 +76,16 @@ public sealed partial class PhysicsWorld
         }
         foreach (var j in joints)
         {
+            if (j.A.disabled || j.B.disabled) continue;
             if (j.A.sleeping && Moving(j.B)) j.A.WakeUp();
             else if (j.B.sleeping && Moving(j.A)) j.B.WakeUp();
         }
     }
 
     static bool Moving(Body b) =>
-        b.teleported || b.settling || (!b.sleeping && !b.outOfBounds && (b.type == BodyType.Dynamic || (b.type == BodyType.Kinematic && (b.linearVelocity != Vector3.Zero || b.angularVelocity != Vector3.Zero))));
+        !b.disabled && (b.teleported || b.settling || (!b.sleeping && !b.outOfBounds && (b.type == BodyType.Dynamic || (b.type == BodyType.Kinematic && (b.linearVelocity != Vector3.Zero || b.angularVelocity != Vector3.Zero)))));
 
-    static bool Simulated(Body b) => b.type != BodyType.Static && !b.sleeping && !b.outOfBounds;
+    static bool Simulated(Body b) => b.type != BodyType.Static && !b.sleeping && !b.outOfBounds && !b.disabled;
 
     static bool Active(Body b) => b.type == BodyType.Kinematic ? Moving(b) : Simulated(b) || b.teleported;
 
@@ -93,7 +94,7 @@ public sealed partial class PhysicsWorld
         awake.Clear();
         foreach (var b in bodies)
         {
-            if (b.type == BodyType.Dynamic && b.sleeping) continue;
+            if (b.disabled || (b.type == BodyType.Dynamic && b.sleeping)) continue;
             if (b.outOfBounds || b.type == BodyType.Static) continue;
             b.invInertiaWorld = MathUtil.RotateInertia(b.orientation, b.invInertiaLocal).Masked(b.angularMask);
             b.startLinearVelocity = b.linearVelocity;
@@ -102,7 +103,7 @@ public sealed partial class PhysicsWorld
         }
         activeJoints.Clear();
         foreach (var j in joints)
-            if (Simulated(j.A) || Simulated(j.B)) activeJoints.Add(j);
+            if ((Simulated(j.A) || Simulated(j.B)) && !j.A.disabled && !j.B.disabled) activeJoints.Add(j);
     }
 
     struct PairSink : IPairSink

@@ -114,7 +114,7 @@ public sealed partial class PhysicsWorld
         for (int i = c.Index; i < colliders.Count; i++) colliders[i].Index = i;
         c.Body.colliders.Remove(c);
         c.IsAlive = false;
-        c.enabled = false;
+        c.enabled = c.ownEnabled = false;
         c.Body.UpdateMass();
         c.Body.WakeUp();
     }

@@ -140,4 +140,33 @@ public class BodyTests
         Assert.True(w.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, 20f, out RayHit low));
         Assert.InRange(low.Distance, 8.99f, 9.02f);
     }
+    [Fact]
+    public void A_disabled_body_stands_out_of_the_world_with_its_joint_and_comes_back_where_it_was()
+    {
+        // A box resting on the ground with a second box jointed to it: disabled, the pair hangs where it was
+        // under gravity, rays pass through it and its contacts end; enabled again, it falls and rests as before.
+        var w = Scenes.World();
+        Scenes.Ground(w);
+        var box = Scenes.Box(w, new Vector3(0, 2f, 0), new Vector3(0.5f), name: "box");
+        var other = Scenes.Box(w, new Vector3(1.2f, 2f, 0), new Vector3(0.5f), name: "other");
+        w.CreateJoint(new D6JointDef { Body = box, ConnectedBody = other, Anchor = new Vector3(0.6f, 0, 0),
+            XMotion = D6Motion.Locked, YMotion = D6Motion.Locked, ZMotion = D6Motion.Locked });
+        for (int i = 0; i < 100; i++) w.Step(Scenes.Dt);
+        Assert.Equal(0.5f, box.Position.Y, 1);
+        Assert.True(w.ContactCount > 0);
+
+        box.Enabled = other.Enabled = false;
+        box.Position = new Vector3(0, 3f, 0);
+        other.Position = new Vector3(1.2f, 3f, 0);
+        for (int i = 0; i < 50; i++) w.Step(Scenes.Dt);
+        Assert.Equal(3f, box.Position.Y, 4);
+        Assert.Equal(0, w.ContactCount);
+        Assert.False(w.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, 20f, out RayHit hit) && hit.Collider!.Body == box);
+
+        box.Enabled = other.Enabled = true;
+        for (int i = 0; i < 100; i++) w.Step(Scenes.Dt);
+        Assert.Equal(0.5f, box.Position.Y, 1);
+        Assert.Equal(1.2f, other.Position.X - box.Position.X, 2);
+        Assert.True(w.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, 20f, out hit) && hit.Collider!.Body == box);
+    }
 }

@@ -190,9 +190,10 @@ public class JointTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Swapped_joint_holds_the_same_and_frees_the_same_axis(bool swap)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Swapped_joint_holds_the_same_and_frees_the_same_axis(bool swap, bool swapLater)
     {
         // A wheel on a tilted frame, spin axis free along the frame's x: swapping which side owns the frame
         // changes nothing a rider would see.
@@ -209,6 +210,12 @@ public class JointTests
             XMotion = D6Motion.Locked, YMotion = D6Motion.Locked, ZMotion = D6Motion.Locked,
             AngularXMotion = D6Motion.Free, AngularYMotion = D6Motion.Locked, AngularZMotion = D6Motion.Locked,
         })!;
+        // Swapped after a step at rest hands the frame over where it stands: the same joint as swapped at creation.
+        if (swapLater)
+        {
+            w.Step(Scenes.Dt);
+            j.SwapBodies = true;
+        }
         Vector3 spinAxis = Vector3.Transform(Vector3.UnitX, tilt);
         wheel.AngularVelocity = spinAxis * 5f + Vector3.UnitY * 3f;
         for (int i = 0; i < 50; i++) w.Step(Scenes.Dt);

@@ -21,11 +21,12 @@ public static class RiderModel
     public const string HipsName = "mixamorig:Hips";
 
     /// <summary>
-    /// One limb of the ragdoll: centre in the bike's frame, capsule axis (0 x, 1 y, 2 z), length, radius, mass, parent
-    /// limb, joint point. A seated forearm also names the grip its hand holds: the drawn forearm runs from the elbow
-    /// (its joint point) to that grip, while the ragdoll's capsule keeps its axis.
+    /// One limb of a pose, by the index of its bone in <see cref="RiderSkeleton"/>: centre in the pose's frame,
+    /// capsule axis (0 x, 1 y, 2 z), length, radius, mass, colour, the point of its joint with its parent limb and
+    /// the joint's swing limit, degrees. A seated forearm also names the grip its hand holds: the drawn forearm runs
+    /// from the elbow (its joint point) to that grip, while the ragdoll's capsule keeps its axis.
     /// </summary>
-    internal readonly record struct Limb(string Name, Vector3 Centre, int Axis, float Length, float Radius, float Mass, Color Color, int Parent, Vector3 JointAt, float Swing, Vector3? Hand = null);
+    internal readonly record struct Limb(Vector3 Centre, int Axis, float Length, float Radius, float Mass, Color Color, Vector3 JointAt, float Swing, Vector3? Hand = null);
 
     /// <summary>Half the distance between the handlebar's grips, metres.</summary>
     public const float GripHalfWidth = 0.3f;
@@ -41,85 +42,95 @@ public static class RiderModel
         float reach = barZ - seatZ;
         return
         [
-            new(HipsName, new(0f, hipY, seatZ), 0, 0.34f, 0.13f, 12f, Trousers, -1, default, 0f),
-            new("mixamorig:Spine", new(0f, hipY + 0.27f, seatZ + 0.06f), 1, 0.5f, 0.16f, 18f, Jacket, 0, new(0f, hipY + 0.06f, seatZ), 25f),
-            new("mixamorig:Head", new(0f, shoulderY + 0.2f, seatZ + 0.14f), 1, 0.34f, 0.16f, 5f, Helmet, 1, new(0f, shoulderY + 0.04f, seatZ + 0.12f), 35f),
-            new("mixamorig:LeftArm", new(-0.22f, shoulderY - armDrop * 0.5f, seatZ + reach * 0.3f), 2, 0.32f, 0.055f, 2.5f, Jacket, 1, new(-0.22f, shoulderY, seatZ + 0.1f), 60f),
-            new("mixamorig:LeftForeArm", new(-0.25f, barY + armDrop * 0.5f, seatZ + reach * 0.75f), 2, 0.3f, 0.05f, 1.6f, Skin, 3, new(-0.24f, shoulderY - armDrop, seatZ + reach * 0.55f), 60f, new(-GripHalfWidth, barY, barZ)),
-            new("mixamorig:RightArm", new(0.22f, shoulderY - armDrop * 0.5f, seatZ + reach * 0.3f), 2, 0.32f, 0.055f, 2.5f, Jacket, 1, new(0.22f, shoulderY, seatZ + 0.1f), 60f),
-            new("mixamorig:RightForeArm", new(0.25f, barY + armDrop * 0.5f, seatZ + reach * 0.75f), 2, 0.3f, 0.05f, 1.6f, Skin, 5, new(0.24f, shoulderY - armDrop, seatZ + reach * 0.55f), 60f, new(GripHalfWidth, barY, barZ)),
-            new("mixamorig:LeftUpLeg", new(-0.14f, hipY - 0.04f, seatZ + 0.24f), 2, 0.46f, 0.08f, 8f, Trousers, 0, new(-0.14f, hipY, seatZ + 0.02f), 45f),
-            new("mixamorig:LeftLeg", new(-0.17f, hipY - 0.3f, seatZ + 0.46f), 1, 0.46f, 0.065f, 4f, Boots, 7, new(-0.16f, hipY - 0.06f, seatZ + 0.46f), 60f),
-            new("mixamorig:RightUpLeg", new(0.14f, hipY - 0.04f, seatZ + 0.24f), 2, 0.46f, 0.08f, 8f, Trousers, 0, new(0.14f, hipY, seatZ + 0.02f), 45f),
-            new("mixamorig:RightLeg", new(0.17f, hipY - 0.3f, seatZ + 0.46f), 1, 0.46f, 0.065f, 4f, Boots, 9, new(0.16f, hipY - 0.06f, seatZ + 0.46f), 60f),
+            new(new(0f, hipY, seatZ), 0, 0.34f, 0.13f, 12f, Trousers, default, 0f),
+            new(new(0f, hipY + 0.27f, seatZ + 0.06f), 1, 0.5f, 0.16f, 18f, Jacket, new(0f, hipY + 0.06f, seatZ), 25f),
+            new(new(0f, shoulderY + 0.2f, seatZ + 0.14f), 1, 0.34f, 0.16f, 5f, Helmet, new(0f, shoulderY + 0.04f, seatZ + 0.12f), 35f),
+            new(new(-0.22f, shoulderY - armDrop * 0.5f, seatZ + reach * 0.3f), 2, 0.32f, 0.055f, 2.5f, Jacket, new(-0.22f, shoulderY, seatZ + 0.1f), 60f),
+            new(new(-0.25f, barY + armDrop * 0.5f, seatZ + reach * 0.75f), 2, 0.3f, 0.05f, 1.6f, Skin, new(-0.24f, shoulderY - armDrop, seatZ + reach * 0.55f), 60f, new(-GripHalfWidth, barY, barZ)),
+            new(new(0.22f, shoulderY - armDrop * 0.5f, seatZ + reach * 0.3f), 2, 0.32f, 0.055f, 2.5f, Jacket, new(0.22f, shoulderY, seatZ + 0.1f), 60f),
+            new(new(0.25f, barY + armDrop * 0.5f, seatZ + reach * 0.75f), 2, 0.3f, 0.05f, 1.6f, Skin, new(0.24f, shoulderY - armDrop, seatZ + reach * 0.55f), 60f, new(GripHalfWidth, barY, barZ)),
+            new(new(-0.14f, hipY - 0.04f, seatZ + 0.24f), 2, 0.46f, 0.08f, 8f, Trousers, new(-0.14f, hipY, seatZ + 0.02f), 45f),
+            new(new(-0.17f, hipY - 0.3f, seatZ + 0.46f), 1, 0.46f, 0.065f, 4f, Boots, new(-0.16f, hipY - 0.06f, seatZ + 0.46f), 60f),
+            new(new(0.14f, hipY - 0.04f, seatZ + 0.24f), 2, 0.46f, 0.08f, 8f, Trousers, new(0.14f, hipY, seatZ + 0.02f), 45f),
+            new(new(0.17f, hipY - 0.3f, seatZ + 0.46f), 1, 0.46f, 0.065f, 4f, Boots, new(0.16f, hipY - 0.06f, seatZ + 0.46f), 60f),
         ];
     }
 
+    /// <summary>The seated pose of the rider of a bike: the one "Piloto" is built in and the followed character copies.</summary>
+    internal static Limb[] SeatedPose(BikeSpec spec) => Limbs(spec.SeatHeight, spec.SeatZ, spec.Head.Y - spec.GripDrop, spec.Head.Z);
+
     /// <summary>
-    /// The seated rider under <paramref name="bike"/>, dressed as the outfit screens chose (helmet, backpack,
-    /// textures, on/off items, the delivery bag while a delivery is carried); no physics of its own.
+    /// The seated rider under <paramref name="bike"/>: the skeleton in the seated pose, dressed as the outfit
+    /// screens chose (helmet, backpack, textures, on/off items, the delivery bag while a delivery is carried), each
+    /// piece a rigid part of the bone it moves with; it carries the rider's <see cref="MotoAnimController"/> and no
+    /// physics of its own.
     /// </summary>
     public static SceneObject Seated(SceneObject bike, Material material, float seatY, float seatZ, float barY, float barZ)
     {
         var rider = bike.CreateChild("Piloto");
         var outfit = RiderOutfit.Dress(rider, Limbs(seatY, seatZ, barY, barZ));
         RiderOutfit.AddRidingLoaders(outfit);
+        rider.AddComponent<MotoAnimController>();
         return rider;
     }
 
     /// <summary>The rider standing on the ground (the outfit screens' model), feet at the origin, facing +z.</summary>
     internal static Limb[] Standing() =>
     [
-        new(HipsName, new(0f, 0.95f, 0f), 0, 0.34f, 0.13f, 12f, Trousers, -1, default, 0f),
-        new("mixamorig:Spine", new(0f, 1.22f, 0f), 1, 0.5f, 0.16f, 18f, Jacket, 0, new(0f, 1.0f, 0f), 25f),
-        new("mixamorig:Head", new(0f, 1.62f, 0.01f), 1, 0.34f, 0.16f, 5f, Helmet, 1, new(0f, 1.46f, 0f), 35f),
-        new("mixamorig:LeftArm", new(-0.24f, 1.28f, 0f), 1, 0.32f, 0.055f, 2.5f, Jacket, 1, new(-0.23f, 1.43f, 0f), 60f),
-        new("mixamorig:LeftForeArm", new(-0.26f, 0.99f, 0.03f), 1, 0.3f, 0.05f, 1.6f, Skin, 3, new(-0.25f, 1.13f, 0.01f), 60f),
-        new("mixamorig:RightArm", new(0.24f, 1.28f, 0f), 1, 0.32f, 0.055f, 2.5f, Jacket, 1, new(0.23f, 1.43f, 0f), 60f),
-        new("mixamorig:RightForeArm", new(0.26f, 0.99f, 0.03f), 1, 0.3f, 0.05f, 1.6f, Skin, 5, new(0.25f, 1.13f, 0.01f), 60f),
-        new("mixamorig:LeftUpLeg", new(-0.11f, 0.7f, 0f), 1, 0.46f, 0.08f, 8f, Trousers, 0, new(-0.11f, 0.92f, 0f), 45f),
-        new("mixamorig:LeftLeg", new(-0.11f, 0.27f, 0f), 1, 0.46f, 0.065f, 4f, Boots, 7, new(-0.11f, 0.48f, 0f), 60f),
-        new("mixamorig:RightUpLeg", new(0.11f, 0.7f, 0f), 1, 0.46f, 0.08f, 8f, Trousers, 0, new(0.11f, 0.92f, 0f), 45f),
-        new("mixamorig:RightLeg", new(0.11f, 0.27f, 0f), 1, 0.46f, 0.065f, 4f, Boots, 9, new(0.11f, 0.48f, 0f), 60f),
+        new(new(0f, 0.95f, 0f), 0, 0.34f, 0.13f, 12f, Trousers, default, 0f),
+        new(new(0f, 1.22f, 0f), 1, 0.5f, 0.16f, 18f, Jacket, new(0f, 1.0f, 0f), 25f),
+        new(new(0f, 1.62f, 0.01f), 1, 0.34f, 0.16f, 5f, Helmet, new(0f, 1.46f, 0f), 35f),
+        new(new(-0.24f, 1.28f, 0f), 1, 0.32f, 0.055f, 2.5f, Jacket, new(-0.23f, 1.43f, 0f), 60f),
+        new(new(-0.26f, 0.99f, 0.03f), 1, 0.3f, 0.05f, 1.6f, Skin, new(-0.25f, 1.13f, 0.01f), 60f),
+        new(new(0.24f, 1.28f, 0f), 1, 0.32f, 0.055f, 2.5f, Jacket, new(0.23f, 1.43f, 0f), 60f),
+        new(new(0.26f, 0.99f, 0.03f), 1, 0.3f, 0.05f, 1.6f, Skin, new(0.25f, 1.13f, 0.01f), 60f),
+        new(new(-0.11f, 0.7f, 0f), 1, 0.46f, 0.08f, 8f, Trousers, new(-0.11f, 0.92f, 0f), 45f),
+        new(new(-0.11f, 0.27f, 0f), 1, 0.46f, 0.065f, 4f, Boots, new(-0.11f, 0.48f, 0f), 60f),
+        new(new(0.11f, 0.7f, 0f), 1, 0.46f, 0.08f, 8f, Trousers, new(0.11f, 0.92f, 0f), 45f),
+        new(new(0.11f, 0.27f, 0f), 1, 0.46f, 0.065f, 4f, Boots, new(0.11f, 0.48f, 0f), 60f),
     ];
 
     /// <summary>
-    /// The ragdoll template: a root named "Ragdoll" whose direct children are the 11 capsule limbs, each a rigid
-    /// body on a six-axis joint to its parent limb with limited swing. The hips come first and carry the name the
-    /// follow camera looks up.
+    /// The ragdoll template: a root named "Ragdoll" carrying <see cref="MotoRagdollJointImitation"/>, over the
+    /// skeleton's bones as limbs, each child limb a child object of its parent limb. Every limb is a rigid body
+    /// whose origin is its joint point, with its capsule and mesh offset from it; every limb but the hips hangs on a
+    /// six-axis joint to its parent limb, anchored at its origin, linear axes locked and angular ones limited. The
+    /// hips are the root's direct child, named as the follow camera looks them up.
     /// </summary>
     public static SceneObject RagdollTemplate(Material material, float seatY, float seatZ, float barY, float barZ)
     {
         var root = SceneObject.CreateTemplate("Ragdoll");
-        root.AddComponent<RagdollLaunch>();
+        root.AddComponent<MotoRagdollJointImitation>();
         var limbs = Limbs(seatY, seatZ, barY, barZ);
-        var bodies = new RigidBody[limbs.Length];
+        var bones = RiderSkeleton.Build(root, limbs);
+        var friction = new FrictionMaterial("Roupa", 0.8f, 0.7f);
         for (int i = 0; i < limbs.Length; i++)
         {
             var limb = limbs[i];
-            var o = root.CreateChild(limb.Name);
-            o.Transform.LocalPosition = limb.Centre;
+            var o = bones[i];
+            Vector3 offset = limb.Centre - RiderSkeleton.BoneAt(limbs, i);
             o.Layer = BikeParts.RiderLayer;
             var body = o.AddComponent<RigidBody>();
             body.Mass = limb.Mass;
             body.Drag = 0.05f;
             body.AngularDrag = 0.5f;
-            bodies[i] = body;
             var capsule = o.AddComponent<CapsuleCollider>();
             capsule.Direction = limb.Axis;
             capsule.Height = MathF.Max(limb.Length, limb.Radius * 2f);
             capsule.Radius = limb.Radius;
-            capsule.Material = new FrictionMaterial("Roupa", 0.8f, 0.7f);
+            capsule.Center = offset;
+            capsule.Material = friction;
             var mb = new MeshBuilder();
-            AddLimbMesh(mb, limb, Vector3.Zero);
-            if (i == 2) AddHelmetDetails(mb, Vector3.Zero);
+            AddLimbMesh(mb, limb, offset);
+            if (i == RiderSkeleton.Head) AddHelmetDetails(mb, offset);
             var renderer = o.AddComponent<MeshRenderer>();
-            renderer.Mesh = mb.ToMesh(limb.Name);
+            renderer.Mesh = mb.ToMesh(RiderSkeleton.Names[i]);
             renderer.SharedMaterial = material;
-            if (limb.Parent < 0) continue;
+            int parent = RiderSkeleton.Parents[i];
+            if (parent < 0) continue;
             var joint = o.AddComponent<SixDofJoint>();
-            joint.ConnectedBody = bodies[limb.Parent];
-            joint.Anchor = limb.JointAt - limb.Centre;
+            joint.ConnectedBody = bones[parent].GetComponent<RigidBody>();
+            joint.Anchor = Vector3.Zero;
             joint.XMotion = joint.YMotion = joint.ZMotion = JointMotion.Locked;
             joint.AngularXMotion = joint.AngularYMotion = joint.AngularZMotion = JointMotion.Limited;
             joint.LowAngularXLimit = new JointLimit(-limb.Swing);

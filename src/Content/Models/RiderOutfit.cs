@@ -34,48 +34,51 @@ public static class RiderOutfit
         public required List<SceneObject> Items { get; init; }
     }
 
-    /// <summary>Builds the pieces under <paramref name="rider"/> on the pose <paramref name="limbs"/> (the order of <see cref="RiderModel"/>'s limbs).</summary>
+    /// <summary>
+    /// Builds the skeleton of <paramref name="limbs"/> (the order of <see cref="RiderSkeleton"/>) under
+    /// <paramref name="rider"/> and the pieces on its bones, each part of a piece a rigid part of the bone it moves
+    /// with. A piece over several bones is several drawables; those that take a chosen texture share one material
+    /// instance, so the texture set on the listed drawable dresses them all, and an item over several bones shows
+    /// and hides its other parts with its listed object.
+    /// </summary>
     internal static Pieces Dress(SceneObject rider, RiderModel.Limb[] limbs)
     {
+        var bones = RiderSkeleton.Build(rider, limbs);
         var cloth = new Material("Roupa", Color.White) { Smoothness = 0.1f };
         var skin = new Material("Pele", Color.White) { Smoothness = 0.2f };
         var gear = new Material("Equipamento", Color.White) { Smoothness = 0.35f };
+        var piece = new Piece(bones, limbs);
 
-        var body = Mesh(rider, "Corpo", cloth, b => { Limb(b, limbs[1]); Limb(b, limbs[3]); Limb(b, limbs[5]); });
-        var shorts = Mesh(rider, "Bermuda", cloth, b => { Limb(b, limbs[0]); Limb(b, limbs[7]); Limb(b, limbs[9]); });
-        Mesh(rider, "Pele", skin, b =>
+        var body = piece.Textured("Corpo", cloth, (RiderSkeleton.Spine, b => Limb(b, limbs[RiderSkeleton.Spine])),
+            (RiderSkeleton.LeftArm, b => Limb(b, limbs[RiderSkeleton.LeftArm])), (RiderSkeleton.RightArm, b => Limb(b, limbs[RiderSkeleton.RightArm])));
+        var shorts = piece.Textured("Bermuda", cloth, (RiderSkeleton.Hips, b => Limb(b, limbs[RiderSkeleton.Hips])),
+            (RiderSkeleton.LeftUpLeg, b => Limb(b, limbs[RiderSkeleton.LeftUpLeg])), (RiderSkeleton.RightUpLeg, b => Limb(b, limbs[RiderSkeleton.RightUpLeg])));
+        foreach (int arm in new[] { RiderSkeleton.LeftForeArm, RiderSkeleton.RightForeArm })
+            piece.Part(arm, "Pele", skin, b => Forearm(b, limbs[arm]));
+        foreach (int leg in new[] { RiderSkeleton.LeftLeg, RiderSkeleton.RightLeg })
+            piece.Part(leg, "Pele", skin, b => RiderModel.AddLimbMesh(b, limbs[leg], limbs[leg].Centre, RiderModel.Skin));
+        piece.Part(RiderSkeleton.Spine, "Pele", skin, b =>
         {
-            Forearm(b, limbs[4]);
-            Forearm(b, limbs[6]);
-            RiderModel.AddLimbMesh(b, limbs[8], limbs[8].Centre, RiderModel.Skin);
-            RiderModel.AddLimbMesh(b, limbs[10], limbs[10].Centre, RiderModel.Skin);
-            var neck = (limbs[1].Centre + limbs[2].Centre) * 0.5f + new Vector3(0f, 0.04f, 0f);
+            var neck = (limbs[RiderSkeleton.Spine].Centre + limbs[RiderSkeleton.Head].Centre) * 0.5f + new Vector3(0f, 0.04f, 0f);
             b.AddBox(neck, new Vector3(0.11f, 0.12f, 0.11f), 0.3f, RiderModel.Skin);
         });
-        var shoes = Mesh(rider, "Tenis", cloth, b =>
-        {
-            foreach (int leg in new[] { 8, 10 })
-            {
-                var foot = End(limbs[leg], away: true);
-                b.AddBox(foot + new Vector3(0f, 0.02f, 0.05f), new Vector3(0.12f, 0.1f, 0.26f), 0.3f, Color.White);
-                b.AddBox(foot + new Vector3(0f, -0.03f, 0.05f), new Vector3(0.125f, 0.03f, 0.27f), 0.2f, Color.FromHex("#ECEFF1"));
-            }
-        });
+        var shoes = piece.Textured("Tenis", cloth, (RiderSkeleton.LeftLeg, b => Shoe(b, limbs[RiderSkeleton.LeftLeg])),
+            (RiderSkeleton.RightLeg, b => Shoe(b, limbs[RiderSkeleton.RightLeg])));
 
-        var head = limbs[2].Centre;
+        var head = limbs[RiderSkeleton.Head].Centre;
         var helmets = new List<SceneObject>();
         for (int i = 0; i < HelmetNames.Length; i++)
-            helmets.Add(Mesh(rider, "Capacete " + HelmetNames[i], gear, b => Helmet(b, i, head)).Object);
+            helmets.Add(piece.Part(RiderSkeleton.Head, "Capacete " + HelmetNames[i], gear, b => Helmet(b, i, head)).Object);
 
         // The bag sits on the back of the torso, just behind the spine's capsule.
-        var spine = limbs[1];
+        var spine = limbs[RiderSkeleton.Spine];
         var back = spine.Centre + new Vector3(0f, 0.02f, -spine.Radius - 0.09f);
-        var bag = Mesh(rider, "Mochila", cloth, b => b.AddBox(back, new Vector3(0.3f, 0.38f, 0.16f), 0.25f, Color.White));
+        var bag = piece.Part(RiderSkeleton.Spine, "Mochila", cloth, b => b.AddBox(back, new Vector3(0.3f, 0.38f, 0.16f), 0.25f, Color.White));
         var backpacks = new List<SceneObject>();
         for (int i = 0; i < BackpackNames.Length; i++)
-            backpacks.Add(Mesh(rider, "Mochila " + BackpackNames[i], gear, b => Backpack(b, i, back, spine)).Object);
+            backpacks.Add(piece.Part(RiderSkeleton.Spine, "Mochila " + BackpackNames[i], gear, b => Backpack(b, i, back, spine)).Object);
 
-        var delivery = Mesh(rider, "BolsaEntrega", gear, b =>
+        var delivery = piece.Part(RiderSkeleton.Spine, "BolsaEntrega", gear, b =>
         {
             var at = back + new Vector3(0f, 0.06f, -0.16f);
             b.AddBox(at, new Vector3(0.46f, 0.44f, 0.4f), 0.12f, Color.FromHex("#D32F2F"));
@@ -85,10 +88,11 @@ public static class RiderOutfit
 
         var items = new List<SceneObject>
         {
-            Mesh(rider, "Item " + ItemNames[0], gear, b => Vest(b, spine)).Object,
-            Mesh(rider, "Item " + ItemNames[1], gear, b => { foreach (int arm in new[] { 4, 6 }) b.AddBox(End(limbs[arm], away: true), new Vector3(0.11f, 0.11f, 0.11f), 0.35f, Dark); }).Object,
-            Mesh(rider, "Item " + ItemNames[2], gear, b => { foreach (int leg in new[] { 8, 10 }) Pad(b, limbs[leg].JointAt, limbs[leg]); }).Object,
-            Mesh(rider, "Item " + ItemNames[3], gear, b => { foreach (int arm in new[] { 4, 6 }) Pad(b, limbs[arm].JointAt, limbs[arm]); }).Object,
+            piece.Part(RiderSkeleton.Spine, "Item " + ItemNames[0], gear, b => Vest(b, spine)).Object,
+            piece.Pair("Item " + ItemNames[1], gear, RiderSkeleton.LeftForeArm, RiderSkeleton.RightForeArm,
+                (b, arm) => b.AddBox(End(limbs[arm], away: true), new Vector3(0.11f, 0.11f, 0.11f), 0.35f, Dark)),
+            piece.Pair("Item " + ItemNames[2], gear, RiderSkeleton.LeftLeg, RiderSkeleton.RightLeg, (b, leg) => Pad(b, limbs[leg].JointAt, limbs[leg])),
+            piece.Pair("Item " + ItemNames[3], gear, RiderSkeleton.LeftForeArm, RiderSkeleton.RightForeArm, (b, arm) => Pad(b, limbs[arm].JointAt, limbs[arm])),
         };
         foreach (var item in items) item.SetActive(false);
 
@@ -97,6 +101,65 @@ public static class RiderOutfit
             Root = rider, Body = body, Shorts = shorts, Shoes = shoes, Bag = bag, Helmets = helmets, Backpacks = backpacks,
             DeliveryBag = delivery, Items = items,
         };
+    }
+
+    // Builds drawables on the bones: each part's mesh is laid out in the pose's frame and its object placed so that
+    // the pose's frame lands where the rider's is while the bone is at rest.
+    sealed class Piece(SceneObject[] bones, RiderModel.Limb[] pose)
+    {
+        public MeshRenderer Part(int bone, string name, Material material, Action<MeshBuilder> build)
+        {
+            var renderer = Drawable(bone, name, build);
+            renderer.SharedMaterial = material;
+            return renderer;
+        }
+
+        // A piece that takes a chosen texture: its parts share one material instance; the first part is the one listed.
+        public MeshRenderer Textured(string name, Material material, params (int Bone, Action<MeshBuilder> Build)[] parts)
+        {
+            MeshRenderer? first = null;
+            Material? instance = null;
+            foreach (var (bone, build) in parts)
+            {
+                var renderer = Drawable(bone, name, build);
+                if (first == null)
+                {
+                    renderer.SharedMaterial = material;
+                    instance = renderer.Material;
+                    first = renderer;
+                }
+                else renderer.Material = instance;
+            }
+            return first!;
+        }
+
+        // An item on two bones: the second part shows and hides with the first, the object the item list switches.
+        public SceneObject Pair(string name, Material material, int first, int second, Action<MeshBuilder, int> build)
+        {
+            var listed = Part(first, name, material, b => build(b, first)).Object;
+            var other = Part(second, name, material, b => build(b, second)).Object;
+            listed.AddComponent<AtivaJunto>().juntos.Add(other);
+            other.SetActive(false);
+            return listed;
+        }
+
+        MeshRenderer Drawable(int bone, string name, Action<MeshBuilder> build)
+        {
+            var b = new MeshBuilder();
+            build(b);
+            var o = bones[bone].CreateChild(name);
+            o.Transform.LocalPosition = -RiderSkeleton.BoneAt(pose, bone);
+            var renderer = o.AddComponent<MeshRenderer>();
+            renderer.Mesh = b.ToMesh(name);
+            return renderer;
+        }
+    }
+
+    static void Shoe(MeshBuilder b, RiderModel.Limb leg)
+    {
+        var foot = End(leg, away: true);
+        b.AddBox(foot + new Vector3(0f, 0.02f, 0.05f), new Vector3(0.12f, 0.1f, 0.26f), 0.3f, Color.White);
+        b.AddBox(foot + new Vector3(0f, -0.03f, 0.05f), new Vector3(0.125f, 0.03f, 0.27f), 0.2f, Color.FromHex("#ECEFF1"));
     }
 
     /// <summary>The behaviours that dress the rider of a riding scene as the outfit screens stored it.</summary>
@@ -132,17 +195,6 @@ public static class RiderOutfit
         var shoes = p.Shoes.Object.AddComponent<ChooseAndSaveTextureIndividualScript>();
         foreach (var c in OutfitTextures.Shoes) shoes.textureItems.Add(new TextureItem { texture = c.Texture });
         return (textures, items, shoes);
-    }
-
-    static MeshRenderer Mesh(SceneObject parent, string name, Material material, Action<MeshBuilder> build)
-    {
-        var b = new MeshBuilder();
-        build(b);
-        var o = parent.CreateChild(name);
-        var renderer = o.AddComponent<MeshRenderer>();
-        renderer.Mesh = b.ToMesh(name);
-        renderer.SharedMaterial = material;
-        return renderer;
     }
 
     static void Limb(MeshBuilder b, RiderModel.Limb limb) => RiderModel.AddLimbMesh(b, limb, limb.Centre, Color.White);

@@ -35,6 +35,7 @@ public static class CenaPistaScene
             return null;
         }
         var bike = Bikes.Build(scene, spec, StuntTrack.Spawn - new Vector3(0f, StuntTrack.Spawn.Y, 0f));
+        RiderSkeleton.AddFollowed(bike.Body, bike.Spec);
         bike.Body.GetComponent<BikeRecovery>()!.line.AddRange(StuntTrack.GuideLine);
         bike.Body.AddComponent<RideObservables>();
         var rig = RidingRig.Build(scene, bike);

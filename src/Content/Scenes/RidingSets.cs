@@ -32,6 +32,7 @@ public static class RidingSets
             // since the follow camera chases the root of the bike's hierarchy.
             var root = scene.Create(name + LOJA.SufixoRiding);
             var bike = Bikes.Build(scene, Bikes.ByName(name), at, heading);
+            RiderSkeleton.AddFollowed(bike.Body, bike.Spec);
             bike.Body.AddComponent<RideObservables>();
             var rig = RidingRig.Build(scene, bike);
             foreach (var camera in new[] { rig.FollowLens, rig.HelmetCamera.GetComponent<Camera>() })

@@ -37,5 +37,11 @@ public abstract class Component : EngineObject
     /// <summary>Called once when the component is destroyed, with its object or on its own.</summary>
     internal virtual void OnComponentDestroyed() { }
 
+    /// <summary>Edits made through the component's setters that the simulation or the renderer took up; a restore compares them.</summary>
+    internal int Edits;
+
+    /// <summary>Called after a kept copy's fields were put back to its template's (<see cref="TemplatePool"/>); <paramref name="edited"/> when it was edited since.</summary>
+    internal virtual void OnRestored(bool edited) { }
+
     public override string ToString() => $"{Name} ({GetType().Name})";
 }

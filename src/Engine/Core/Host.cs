@@ -372,6 +372,51 @@ public sealed class Host
         return copy;
     }
 
+    /// <summary>Copies <paramref name="original"/> into <paramref name="scene"/> hidden (its root inactive); the copier keeps the map from original to copy.</summary>
+    internal SceneObject InstantiateHidden(SceneObject original, Scene scene, out ObjectCopier copier)
+    {
+        if (original is null || original.IsDestroyed) throw new ArgumentException("The object to copy is null or destroyed");
+        wakeDeferral++;
+        SceneObject copy;
+        try
+        {
+            copy = ObjectCopier.Copy(original, this, scene, hidden: true, out var newComponents, out copier);
+            if (original.IsTemplate || original.Transform.Parent == null)
+                copy.Transform.SetPositionAndRotation(original.Transform.Position, original.Transform.Rotation);
+            foreach (var c in newComponents) RegisterComponent(c);
+        }
+        finally
+        {
+            wakeDeferral--;
+        }
+        FlushPendingWakes();
+        return copy;
+    }
+
+    /// <summary>Makes a behaviour of a hidden object new again: it wakes, is enabled and starts once more when its object shows.</summary>
+    internal void Restart(Behaviour b)
+    {
+        b.Woken = false;
+        b.Started = false;
+        b.EnabledCalled = false;
+        pendingStart.Remove(b);
+    }
+
+    /// <summary>Shows a hidden object; as with a copy, its behaviours wake once the whole hierarchy is shown.</summary>
+    internal void Show(SceneObject obj)
+    {
+        wakeDeferral++;
+        try
+        {
+            obj.SetActive(true);
+        }
+        finally
+        {
+            wakeDeferral--;
+        }
+        FlushPendingWakes();
+    }
+
     /// <summary>Destroys an object (with its children) or a component at the end of this frame, or after a delay of game time.</summary>
     public void Destroy(EngineObject target, float delay = 0f)
     {

@@ -16,15 +16,28 @@ internal sealed class ObjectCopier : ICopyContext
 {
     static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldCache = new();
     static readonly ConcurrentDictionary<Type, FieldInfo[]> recordFieldCache = new();
+    static readonly ConcurrentDictionary<Type, bool> recordTypes = new();
+    static readonly ConcurrentDictionary<Type, bool> referenceStructs = new();
 
     readonly Dictionary<object, object> map = new(ReferenceEqualityComparer.Instance);
     readonly List<(Component Original, Component Copy)> components = new();
+    readonly List<(SceneObject Original, SceneObject Copy)> objects = new();
+
+    /// <summary>The objects of the original and their copies, parents before children.</summary>
+    public IReadOnlyList<(SceneObject Original, SceneObject Copy)> ObjectPairs => objects;
+
+    /// <summary>The components of the original and their copies, in the order of <see cref="ObjectPairs"/>.</summary>
+    public IReadOnlyList<(Component Original, Component Copy)> ComponentPairs => components;
 
     /// <summary>Copies <paramref name="original"/>; the copy's components are attached but not yet registered with a host.</summary>
-    public static SceneObject Copy(SceneObject original, Host? host, Scene? scene, out List<Component> newComponents)
+    public static SceneObject Copy(SceneObject original, Host? host, Scene? scene, out List<Component> newComponents) =>
+        Copy(original, host, scene, hidden: false, out newComponents, out _);
+
+    /// <summary>As <see cref="Copy(SceneObject, Host?, Scene?, out List{Component})"/>; a hidden copy's root starts inactive. The copier keeps the map from the original to the copy.</summary>
+    public static SceneObject Copy(SceneObject original, Host? host, Scene? scene, bool hidden, out List<Component> newComponents, out ObjectCopier copier)
     {
-        var copier = new ObjectCopier();
-        var root = copier.CopyHierarchy(original, host, scene, null, parentActive: true);
+        copier = new ObjectCopier();
+        var root = copier.CopyHierarchy(original, host, scene, null, parentActive: true, hidden);
         root.Name = original.Name + "(Clone)";
         foreach (var (from, to) in copier.components) copier.CopyFields(from, to);
         newComponents = new List<Component>(copier.components.Count);
@@ -32,12 +45,13 @@ internal sealed class ObjectCopier : ICopyContext
         return root;
     }
 
-    SceneObject CopyHierarchy(SceneObject source, Host? host, Scene? scene, SceneObject? parent, bool parentActive)
+    SceneObject CopyHierarchy(SceneObject source, Host? host, Scene? scene, SceneObject? parent, bool parentActive, bool hidden = false)
     {
         var copy = host != null ? host.NewObject(source.Name, scene) : new SceneObject(source.Name, null, null);
         copy.Tag = source.Tag;
         copy.Layer = source.Layer;
-        copy.InitialiseActive(source.ActiveSelf, parentActive);
+        copy.InitialiseActive(source.ActiveSelf && !hidden, parentActive);
+        objects.Add((source, copy));
         if (parent != null) copy.Transform.SetParent(parent.Transform, false);
         copy.Transform.LocalPosition = source.Transform.LocalPosition;
         copy.Transform.LocalRotation = source.Transform.LocalRotation;
@@ -74,7 +88,8 @@ internal sealed class ObjectCopier : ICopyContext
         if (from is Behaviour bf && to is Behaviour bt) bt.SetEnabledSilently(bf.Enabled);
     }
 
-    static FieldInfo[] FieldsOf(Type type) => fieldCache.GetOrAdd(type, static t =>
+    /// <summary>The fields a copy takes over, base classes' included, down to the engine's component classes.</summary>
+    internal static FieldInfo[] FieldsOf(Type type) => fieldCache.GetOrAdd(type, static t =>
     {
         var fields = new List<FieldInfo>();
         for (var k = t; k != null && k != typeof(Behaviour) && k != typeof(Component) && k != typeof(EngineObject); k = k.BaseType)
@@ -89,7 +104,8 @@ internal sealed class ObjectCopier : ICopyContext
         return fields.ToArray();
     });
 
-    object? CopyValue(object? value)
+    /// <summary>A field value as a copy takes it: remapped, shared or copied by the rules above.</summary>
+    internal object? CopyValue(object? value)
     {
         switch (value)
         {
@@ -125,9 +141,7 @@ internal sealed class ObjectCopier : ICopyContext
             default:
             {
                 var type = value.GetType();
-                bool record = type.IsValueType ? !type.IsPrimitive && !type.IsEnum && ContainsReferences(type)
-                                               : type.IsDefined(typeof(SerializableAttribute), false) && !typeof(Delegate).IsAssignableFrom(type);
-                if (!record) return value;
+                if (!IsRecord(type)) return value;
                 object copy = type.IsValueType ? value : System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(type);
                 foreach (var f in RecordFieldsOf(type)) f.SetValue(copy, CopyValue(f.GetValue(value)));
                 return copy;
@@ -143,6 +157,14 @@ internal sealed class ObjectCopier : ICopyContext
                 if (!f.IsDefined(typeof(NotCopiedAttribute), false) && !typeof(Delegate).IsAssignableFrom(f.FieldType)) fields.Add(f);
         return fields.ToArray();
     });
+
+    /// <summary>A value copied field by field: a struct holding references, or a class marked serializable.</summary>
+    internal static bool IsRecord(Type type) => recordTypes.GetOrAdd(type, static t => t.IsValueType
+        ? !t.IsPrimitive && !t.IsEnum && ContainsReferences(t)
+        : t.IsDefined(typeof(SerializableAttribute), false) && !typeof(Delegate).IsAssignableFrom(t));
+
+    /// <summary>Whether a struct holds references anywhere inside it.</summary>
+    internal static bool HoldsReferences(Type valueType) => referenceStructs.GetOrAdd(valueType, static t => ContainsReferences(t));
 
     static bool ContainsReferences(Type valueType)
     {

@@ -66,12 +66,18 @@ public abstract class Collider : Component
     /// <summary>Tells the physics scene that the shape or its flags changed.</summary>
     protected void Changed()
     {
+        Edits++;
         if (HostOrNull != null) PhysicsScene.For(Host).Refresh(this);
     }
 
     internal override void OnAttachedToScene() => PhysicsScene.For(Host).Register(this);
 
-    internal override void OnActiveChanged(bool active) => PhysicsScene.For(Host).Refresh(this);
+    internal override void OnActiveChanged(bool active) => PhysicsScene.For(Host).ActiveChanged(this, active);
 
     internal override void OnComponentDestroyed() => PhysicsScene.For(Host).Unregister(this);
+
+    internal override void OnRestored(bool edited)
+    {
+        if (edited) Changed();
+    }
 }

@@ -11,8 +11,14 @@ namespace Asfalto.Engine;
 // stale; Sync() brings the world up to date before each step and each query, so a scene builder may add and
 // edit components in any order. A transform moved by game code since the last step teleports its dynamic
 // body (or moves its static body); a kinematic body is carried to its transform's pose by every step. After
-// the step the dynamic bodies' poses are written back to the transforms, parents before children. Contact
-// and trigger events are handed to the behaviours of the objects of both sides.
+// the step the dynamic bodies' poses are written back to the transforms in order of hierarchy depth, so a
+// body whose object is a child of another body's object lands on its own world pose after its parent has
+// moved (nested bodies: world poses from the simulation, local poses derived). Contact and trigger events are
+// handed to the behaviours of the objects of both sides.
+//
+// Hiding a simulated rigid body does not tear it down: its body is disabled in the world with its shapes and
+// joints, and showing it again enables it at its transform's pose with the velocities last set on the
+// component, so hiding and showing allocate nothing. Prepare builds a hidden hierarchy's simulation ahead.
 public sealed partial class PhysicsScene
 {
     sealed class BodyLink : IBodyLink
@@ -21,6 +27,10 @@ public sealed partial class PhysicsScene
         public required P.Body Body;
         public Vector3 LastPosition;
         public Quaternion LastRotation;
+        public int Depth;
+
+        /// <summary>Hidden with its object: kept in the world, disabled.</summary>
+        public bool Parked => !Body.Enabled;
 
         public Vector3 Velocity => Body.LinearVelocity;
         public Vector3 AngularVelocity => Body.AngularVelocity;
@@ -81,6 +91,9 @@ public sealed partial class PhysicsScene
     readonly List<RigidBody> bodies = new();
     readonly List<Collider> colliders = new();
     readonly List<SixDofJoint> joints = new();
+    readonly List<BodyLink> writeOrder = new();
+    readonly List<RigidBody> preparing = new();
+    bool reviewShown;
     readonly Dictionary<SceneObject, StaticLink> statics = new();
     readonly List<StaticLink> staticList = new();
     readonly Collision collision = new();
@@ -158,6 +171,75 @@ public sealed partial class PhysicsScene
         dirty = true;
     }
 
+    /// <summary>A rigid body's object was shown or hidden: its simulated body is enabled or disabled, never rebuilt.</summary>
+    internal void ActiveChanged(RigidBody body, bool active)
+    {
+        if (body.Link is not BodyLink link)
+        {
+            MarkSubtreeColliders(body.Object);
+            dirty = true;
+            return;
+        }
+        if (!active)
+        {
+            link.Body.Enabled = false;
+            return;
+        }
+        link.Body.Enabled = true;
+        link.Teleport();
+        if (!body.IsKinematic)
+        {
+            link.Body.LinearVelocity = body.SetVelocity;
+            link.Body.AngularVelocity = body.SetAngularVelocity;
+        }
+        // Shapes kept while the body was hidden may sit on objects that stay hidden: Sync looks at them.
+        reviewShown = true;
+        dirty = true;
+    }
+
+    /// <summary>A collider's object was shown or hidden. A shape hidden with its body is kept (the body is disabled); otherwise it is rebuilt.</summary>
+    internal void ActiveChanged(Collider collider, bool active)
+    {
+        if (collider.Link is ColliderLink { Simulated: not null, Owner: BodyLink owner } && owner.Component.Link == owner && owner.Body.IsAlive)
+        {
+            if (active || owner.Parked || !owner.Component.Object.ActiveInHierarchy) return;
+        }
+        MarkDirty(collider);
+    }
+
+    /// <summary>A joint's object was shown or hidden: a simulated joint is kept (it is idle while either body is disabled).</summary>
+    internal void ActiveChanged(SixDofJoint joint)
+    {
+        if (joint.Link == null) dirty = true;
+    }
+
+    /// <summary>
+    /// Builds the simulation of the rigid bodies, colliders and joints under <paramref name="root"/> now, hidden
+    /// ones included (kept disabled), so that showing the hierarchy later allocates nothing.
+    /// </summary>
+    public void Prepare(SceneObject root)
+    {
+        preparing.Clear();
+        root.CollectInChildren(preparing, includeInactive: true);
+        foreach (var b in preparing)
+        {
+            if (b.Link != null || b.IsDestroyed || !bodies.Contains(b)) continue;
+            CreateBody(b);
+            if (!b.Object.ActiveInHierarchy && b.Link is BodyLink link) link.Body.Enabled = false;
+            MarkSubtreeColliders(b.Object);
+        }
+        preparing.Clear();
+        dirty = true;
+        Sync();
+    }
+
+    /// <summary>The scale of a hierarchy changed: its shapes are built again at the new size.</summary>
+    internal void Reshape(SceneObject root)
+    {
+        MarkSubtreeColliders(root);
+        dirty = true;
+    }
+
     internal void Rereference(SixDofJoint joint)
     {
         if (joint.Link is P.D6Joint j) j.SetAxes(joint.Axis, joint.SecondaryAxis);
@@ -189,6 +271,15 @@ public sealed partial class PhysicsScene
             var b = bodies[i];
             if (b.Link == null && !b.IsDestroyed && b.Object.ActiveInHierarchy) CreateBody(b);
         }
+        if (reviewShown)
+        {
+            reviewShown = false;
+            for (int i = 0; i < colliders.Count; i++)
+            {
+                var c = colliders[i];
+                if (c.Link is ColliderLink { Simulated: not null, Owner: BodyLink { Parked: false } } l && !c.Object.ActiveInHierarchy) l.Dirty = true;
+            }
+        }
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
@@ -197,7 +288,7 @@ public sealed partial class PhysicsScene
         for (int i = 0; i < joints.Count; i++)
         {
             var j = joints[i];
-            if (j.Link == null && !j.IsDestroyed && j.Object.ActiveInHierarchy) CreateJoint(j);
+            if (j.Link == null && !j.IsDestroyed && (j.Object.ActiveInHierarchy || j.Body?.Link is BodyLink)) CreateJoint(j);
         }
     }
 
@@ -220,6 +311,7 @@ public sealed partial class PhysicsScene
         var link = new BodyLink { Component = b, Body = world.CreateBody(def), LastPosition = t.Position, LastRotation = t.Rotation };
         b.Link = link;
         link.Configure();
+        writeOrder.Add(link);
     }
 
     void DropBody(RigidBody b)
@@ -230,6 +322,7 @@ public sealed partial class PhysicsScene
         foreach (var c in colliders)
             if (c.Link is ColliderLink cl && cl.Owner == link) { RemoveSimulated(cl); cl.Dirty = true; }
         world.DestroyBody(link.Body);
+        writeOrder.Remove(link);
         b.Link = null;
     }
 
@@ -237,9 +330,11 @@ public sealed partial class PhysicsScene
     {
         link.Dirty = false;
         RemoveSimulated(link);
-        if (c.IsDestroyed || !c.Enabled || !c.Object.ActiveInHierarchy) return;
-
+        if (c.IsDestroyed || !c.Enabled) return;
         var rigid = c.AttachedRigidBody;
+        // A shape hidden only with its (hidden, kept) body is built with it, so that it is there when the body shows.
+        if (!c.Object.ActiveInHierarchy && !(rigid?.Link is BodyLink { Parked: true } && ShownWith(c.Object, rigid.Object))) return;
+
         P.Body owner;
         Vector3 ownerPos;
         Quaternion ownerRot;
@@ -323,6 +418,14 @@ public sealed partial class PhysicsScene
         }
         link.Simulated = world.AddCollider(owner, def);
         if (rigid?.Link is BodyLink body) body.Configure();
+    }
+
+    // Whether every object from obj up to (not including) top is shown on its own.
+    static bool ShownWith(SceneObject obj, SceneObject top)
+    {
+        for (var t = obj.Transform; t != null && t.Object != top; t = t.Parent)
+            if (!t.Object.ActiveSelf) return false;
+        return true;
     }
 
     void RemoveSimulated(ColliderLink link)
@@ -424,6 +527,7 @@ public sealed partial class PhysicsScene
         p.ProjectionDistance = j.ProjectionDistance;
         p.ProjectionAngle = j.ProjectionAngle * Angles.Deg2Rad;
         p.EnableCollision = j.EnableCollision;
+        p.SwapBodies = j.SwapBodies;
     }
 
     static P.D6Drive Drive(JointDrive d) => new(d.PositionSpring, d.PositionDamper, d.MaximumForce);
@@ -453,7 +557,7 @@ public sealed partial class PhysicsScene
 
         for (int i = 0; i < bodies.Count; i++)
         {
-            if (bodies[i].Link is not BodyLink link) continue;
+            if (bodies[i].Link is not BodyLink link || link.Parked) continue;
             var t = link.Component.Transform;
             Vector3 pos = t.Position;
             Quaternion rot = t.Rotation;
@@ -501,11 +605,13 @@ public sealed partial class PhysicsScene
 
         world.Step(dt);
 
-        // Poses back to the transforms, in creation order (parents first). Kinematic bodies already stand
-        // where their transforms are.
-        for (int i = 0; i < bodies.Count; i++)
+        // Poses back to the transforms, parents before children. Kinematic bodies already stand where their
+        // transforms are.
+        SortWriteOrder();
+        for (int i = 0; i < writeOrder.Count; i++)
         {
-            if (bodies[i].Link is not BodyLink link || link.Component.IsKinematic) continue;
+            var link = writeOrder[i];
+            if (link.Parked || link.Component.IsKinematic) continue;
             var t = link.Component.Transform;
             t.SetPositionAndRotation(link.Body.Position, link.Body.Orientation);
             link.LastPosition = t.Position;
@@ -513,6 +619,28 @@ public sealed partial class PhysicsScene
         }
 
         DispatchEvents();
+    }
+
+    // Depth in the hierarchy, kept sorted by a stable insertion sort: nearly free while nothing is re-parented.
+    void SortWriteOrder()
+    {
+        for (int i = 0; i < writeOrder.Count; i++)
+        {
+            int depth = 0;
+            for (var t = writeOrder[i].Component.Transform.Parent; t != null; t = t.Parent) depth++;
+            writeOrder[i].Depth = depth;
+        }
+        for (int i = 1; i < writeOrder.Count; i++)
+        {
+            var link = writeOrder[i];
+            int j = i - 1;
+            while (j >= 0 && writeOrder[j].Depth > link.Depth)
+            {
+                writeOrder[j + 1] = writeOrder[j];
+                j--;
+            }
+            writeOrder[j + 1] = link;
+        }
     }
 
     void DispatchEvents()

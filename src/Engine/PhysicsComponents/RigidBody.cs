@@ -99,6 +99,10 @@ public sealed class RigidBody : Component
 
     internal Vector3? CenterOfMassOverride => centerOfMass;
 
+    /// <summary>The velocities last set on the component (those a body takes when it is made or shown again).</summary>
+    internal Vector3 SetVelocity => velocity;
+    internal Vector3 SetAngularVelocity => angularVelocity;
+
     /// <summary>Centre of mass in world space.</summary>
     public Vector3 WorldCenterOfMass => Transform.TransformPoint(CenterOfMass);
 
@@ -198,9 +202,18 @@ public sealed class RigidBody : Component
 
     internal override void OnAttachedToScene() => PhysicsScene.For(Host).Register(this);
 
-    internal override void OnActiveChanged(bool active) => PhysicsScene.For(Host).Refresh(this);
+    internal override void OnActiveChanged(bool active) => PhysicsScene.For(Host).ActiveChanged(this, active);
 
     internal override void OnComponentDestroyed() => PhysicsScene.For(Host).Unregister(this);
+
+    internal override void OnRestored(bool edited)
+    {
+        warnedKinematicVelocity = false;
+        Link?.Configure();
+        if (isKinematic) return;
+        Link?.SetVelocity(velocity);
+        Link?.SetAngularVelocity(angularVelocity);
+    }
 }
 
 /// <summary>What the simulation offers a rigid body component while it is simulated.</summary>

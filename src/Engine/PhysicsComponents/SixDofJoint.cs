@@ -112,7 +112,7 @@ public sealed class SixDofJoint : Component
     public float ProjectionDistance = 0.1f;
     public float ProjectionAngle = 180f;
 
-    /// <summary>Swaps which body is taken as the first of the joint.</summary>
+    /// <summary>Makes the connected body the owner of the joint frame; may change at any time (the frame is handed over where it stands).</summary>
     public bool SwapBodies;
 
     /// <summary>Whether the two joined bodies collide with each other.</summary>
@@ -129,17 +129,25 @@ public sealed class SixDofJoint : Component
 
     void Rebuild()
     {
+        Edits++;
         if (HostOrNull != null) PhysicsScene.For(Host).Refresh(this);
     }
 
     void Reference()
     {
+        Edits++;
         if (HostOrNull != null) PhysicsScene.For(Host).Rereference(this);
     }
 
     internal override void OnAttachedToScene() => PhysicsScene.For(Host).Register(this);
 
-    internal override void OnActiveChanged(bool active) => PhysicsScene.For(Host).Refresh(this);
+    internal override void OnActiveChanged(bool active) => PhysicsScene.For(Host).ActiveChanged(this);
 
     internal override void OnComponentDestroyed() => PhysicsScene.For(Host).Unregister(this);
+
+    // Motions, limits, drives and targets reach the simulation every step; anchors, axes and bodies need a new joint.
+    internal override void OnRestored(bool edited)
+    {
+        if (edited) Rebuild();
+    }
 }

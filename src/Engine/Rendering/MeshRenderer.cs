@@ -26,7 +26,7 @@ public sealed class MeshRenderer : Component
     public Mesh? Mesh
     {
         get => mesh;
-        set { mesh = value; Changed(); }
+        set { mesh = value; Edit(); }
     }
 
     /// <summary>The material as assigned, shared with every renderer that was given it.</summary>
@@ -37,7 +37,7 @@ public sealed class MeshRenderer : Component
         {
             material = value;
             ownsInstance = false;
-            Changed();
+            Edit();
         }
     }
 
@@ -51,7 +51,7 @@ public sealed class MeshRenderer : Component
                 material = new Material(material) { IsInstance = true };
                 material.Name += " (Instance)";
                 ownsInstance = true;
-                Changed();
+                Edit();
             }
             return material;
         }
@@ -59,7 +59,7 @@ public sealed class MeshRenderer : Component
         {
             material = value;
             ownsInstance = value is { IsInstance: true };
-            Changed();
+            Edit();
         }
     }
 
@@ -67,13 +67,13 @@ public sealed class MeshRenderer : Component
     public bool IsStatic
     {
         get => isStatic;
-        set { if (isStatic != value) { isStatic = value; Changed(); } }
+        set { if (isStatic != value) { isStatic = value; Edit(); } }
     }
 
     public bool Enabled
     {
         get => enabled;
-        set { if (enabled != value) { enabled = value; Changed(); } }
+        set { if (enabled != value) { enabled = value; Edit(); } }
     }
 
     /// <summary>Whether the sun's shadow map draws this renderer.</summary>
@@ -88,6 +88,12 @@ public sealed class MeshRenderer : Component
     /// <summary>The mesh's box in world space, metres.</summary>
     public Bounds WorldBounds => mesh == null ? Bounds.Empty : mesh.Bounds.Transformed(Transform.LocalToWorld);
 
+    void Edit()
+    {
+        Edits++;
+        Changed();
+    }
+
     void Changed()
     {
         if (Registered && HostOrNull != null) RenderWorld.For(Host).Refile(this);
@@ -96,6 +102,14 @@ public sealed class MeshRenderer : Component
     internal override void OnAttachedToScene() => RenderWorld.For(Host).Add(this);
 
     internal override void OnActiveChanged(bool active) => Changed();
+
+    // Put back to its template's mesh and material: a material instance made meanwhile is no longer this renderer's.
+    internal override void OnRestored(bool edited)
+    {
+        if (!edited) return;
+        ownsInstance = false;
+        Changed();
+    }
 
     internal override void OnComponentDestroyed()
     {

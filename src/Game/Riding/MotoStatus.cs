@@ -13,6 +13,8 @@ public class MotoStatus : Behaviour
     // Without it the rider is never thrown off.
     public SceneObject? ragdollPrefab;
     public SceneObject? instantiatedRagdoll;
+    // The copies of the ragdoll, made when the status starts: a fall takes one and its end gives it back.
+    TemplatePool? ragdollPool;
     public bool prevOnBike;
     public bool prevDislodged;
     // When set, a fall swaps the wheel colliders for these and switches the controller at once.
@@ -22,6 +24,8 @@ public class MotoStatus : Behaviour
     public SceneObject? paymotos;
     AdsManager? admanagerRewardSt;
     public int countDead;
+
+    static readonly Vector3 RagdollScale = new(1.16f, 1.16f, 1.16f);
 
     BoxCollider? bodyBox;
     // The instruction of the stand routine started last, and the fall's wait while it is still waiting.
@@ -35,6 +39,11 @@ public class MotoStatus : Behaviour
         rb = GetComponent<RigidBody>()!;
         bodyBox = GetComponent<BoxCollider>();
         admanagerRewardSt = Scene.FindFirst<AdsManager>();
+        if (ragdollPrefab != null)
+        {
+            ragdollPrefab.Transform.LocalScale = RagdollScale;
+            ragdollPool = new TemplatePool(Scene, ragdollPrefab, 1);
+        }
         StartStand(onBike ? 1 : 0);
     }
 
@@ -85,8 +94,9 @@ public class MotoStatus : Behaviour
         // The template is scaled (not grown again) before each copy; the copy keeps the template's pose.
         if (ragdollPrefab != null)
         {
-            ragdollPrefab.Transform.LocalScale = new Vector3(1.16f, 1.16f, 1.16f);
-            instantiatedRagdoll = Instantiate(ragdollPrefab);
+            ragdollPrefab.Transform.LocalScale = RagdollScale;
+            ragdollPool ??= new TemplatePool(Scene, ragdollPrefab, 1);
+            instantiatedRagdoll = ragdollPool.Take();
         }
         fallWait = StartRoutine(ResetPositionPlayerMoto(), nameof(ResetPositionPlayerMoto));
 
@@ -129,7 +139,8 @@ public class MotoStatus : Behaviour
             StartRoutine(MotocontrollerToggle(true), nameof(MotocontrollerToggle));
 
         motoController.rb.CenterOfMass = motoController.centerOfMassOffset;
-        Destroy(instantiatedRagdoll);
+        ragdollPool?.Return(instantiatedRagdoll);
+        instantiatedRagdoll = null;
     }
 
     void SetWheelColliders(bool on)

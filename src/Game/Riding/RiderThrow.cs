@@ -3,8 +3,8 @@ using Asfalto.Engine;
 
 /// <summary>
 /// On the bike's body: remembers how fast the rider was going just before a hit. The rider status reacts to a
-/// collision in the frame after it, when the wall has already stopped the bike; the thrown ragdoll takes this
-/// velocity instead, so the rider flies on over the bars.
+/// collision in the frame after it, when the wall has already stopped the bike; the thrown ragdoll
+/// (<see cref="MotoRagdollJointImitation"/>) takes this velocity instead, so the rider flies on over the bars.
 /// </summary>
 public sealed class RiderThrow : Behaviour
 {

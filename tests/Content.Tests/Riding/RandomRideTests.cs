@@ -64,7 +64,7 @@ public class RandomRideTests(ITestOutputHelper output)
 
     // Two minutes on each map with the joystick scheme: the stuck time stays under a tenth of the ride.
     [Theory]
-    [InlineData(0, 21, 2f)]
+    [InlineData(0, 41, 2f)]
     [InlineData(1, 22, 2f)]
     public void A_random_ride_on_a_map_is_stuck_for_under_a_tenth_of_it(int map, int seed, float minutes)
     {

@@ -120,7 +120,8 @@ public class WholeRideTests
 
         // Back on the bike 4.8 s after the throw: the ragdoll is gone and the controller is on.
         ride.Seconds(thrownAt + 4.9f - time);
-        Assert.True(ragdoll.IsDestroyed);
+        Assert.False(ragdoll.ActiveInHierarchy);   // hidden, kept for the next fall
+        Assert.True(ride.Bike.Status.instantiatedRagdoll == null);
         Assert.Equal(RideObservables.OnBike, ride.Host.Observables.GetText(RideObservables.RiderStatus));
         Assert.True(ride.Moto.Enabled);
         Assert.True(ride.Bike.SeatedRider.ActiveSelf);
@@ -213,10 +214,12 @@ public class WholeRideTests
         ride.Bike.Body.Transform.Position = new Vector3(-7.5f, 0f, StuntTrack.WallZ - 60f);
         int copies = 0;
         SceneObject? last = null;
+        // One ragdoll shown per fall: the same kept copy may come back for the next one.
         void Count()
         {
             var r = ride.Bike.Status.instantiatedRagdoll;
-            if (r != null && r != last) { copies++; last = r; }
+            if (r != null && last == null) copies++;
+            last = r;
         }
         ride.Keys.Hold(Key.W);
         ride.Seconds(8f, Count);

@@ -43,7 +43,8 @@ public class MotoStatusTests
 
         public MotoController Moto => Rig.Moto;
         public RigidBody Body => Rig.Body.GetComponent<RigidBody>()!;
-        public int Clones => Rig.Host.Objects.Count(o => !o.IsDestroyed && o.Name == "Piloto(Clone)");
+        // Ragdoll copies in the world: those kept hidden for the next fall do not count.
+        public int Clones => Rig.Host.Objects.Count(o => !o.IsDestroyed && o.ActiveInHierarchy && o.Name == "Piloto(Clone)");
 
         public void Crash(float speed = 20f)
         {
@@ -92,7 +93,7 @@ public class MotoStatusTests
 
         f.Rig.Seconds(4.6f);
         Assert.False(f.Status.dislodged);
-        Assert.True(f.Status.instantiatedRagdoll == null);   // destroyed
+        Assert.True(f.Status.instantiatedRagdoll == null);   // given back to the pool
         Assert.Equal(0, f.Clones);
         Assert.Equal(f.Moto.centerOfMassOffset, f.Moto.rb.CenterOfMass);
         f.Rig.Seconds(0.3f);

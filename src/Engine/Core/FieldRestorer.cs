@@ -1,0 +1,100 @@
+using System.Collections.Concurrent;
+using System.Linq.Expressions;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Asfalto.Engine;
+
+/// <summary>
+/// Puts every field of a component back to the value of another component of the same type, by the rules a copy
+/// follows (<see cref="ObjectCopier"/>): references into the copied hierarchy go through the copier's map, lists
+/// and arrays are refilled in place, plain values and shared objects are assigned. One restoring routine is
+/// compiled per type, so restoring a component allocates nothing; only values a copy must copy anew (serializable
+/// records, <see cref="IDeepCopy"/> values, a list or array that was replaced) are copied again.
+/// </summary>
+internal static class FieldRestorer
+{
+    static readonly ConcurrentDictionary<Type, Action<object, object, ObjectCopier>> routines = new();
+
+    static readonly MethodInfo remap = typeof(FieldRestorer).GetMethod(nameof(Remap), BindingFlags.NonPublic | BindingFlags.Static)!;
+    static readonly MethodInfo copyValue = typeof(FieldRestorer).GetMethod(nameof(CopyValue), BindingFlags.NonPublic | BindingFlags.Static)!;
+    static readonly MethodInfo restoreList = typeof(FieldRestorer).GetMethod(nameof(RestoreList), BindingFlags.NonPublic | BindingFlags.Static)!;
+    static readonly MethodInfo restoreArray = typeof(FieldRestorer).GetMethod(nameof(RestoreArray), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    /// <summary>Gives <paramref name="to"/> the field values of <paramref name="from"/> (both of one type).</summary>
+    public static void Restore(object from, object to, ObjectCopier context) => For(from.GetType())(from, to, context);
+
+    /// <summary>Compiles the routine of <paramref name="type"/> ahead of its first use.</summary>
+    public static void Prepare(Type type) => For(type);
+
+    static Action<object, object, ObjectCopier> For(Type type) => routines.GetOrAdd(type, Build);
+
+    static Action<object, object, ObjectCopier> Build(Type type)
+    {
+        var fromArg = Expression.Parameter(typeof(object), "from");
+        var toArg = Expression.Parameter(typeof(object), "to");
+        var context = Expression.Parameter(typeof(ObjectCopier), "context");
+        var from = Expression.Variable(type, "source");
+        var to = Expression.Variable(type, "target");
+        var body = new List<Expression>
+        {
+            Expression.Assign(from, Expression.Convert(fromArg, type)),
+            Expression.Assign(to, Expression.Convert(toArg, type)),
+        };
+        foreach (var field in ObjectCopier.FieldsOf(type))
+        {
+            var source = Expression.Field(from, field);
+            var target = Expression.Field(to, field);
+            var ft = field.FieldType;
+            bool list = ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>);
+            Expression? value;
+            if (list) value = Expression.Call(restoreList.MakeGenericMethod(ft.GetGenericArguments()[0]), source, target, context);
+            else if (ft.IsArray && ft.GetArrayRank() == 1) value = Expression.Call(restoreArray.MakeGenericMethod(ft.GetElementType()!), source, target, context);
+            else if (IsPlain(ft) || IsShared(ft)) value = source;
+            else if (typeof(EngineObject).IsAssignableFrom(ft) || ft == typeof(Transform))
+                value = Expression.Convert(Expression.Call(remap, Expression.Convert(source, typeof(object)), context), ft);
+            else value = Expression.Convert(Expression.Call(copyValue, Expression.Convert(source, typeof(object)), context), ft);
+
+            if (!field.IsInitOnly) body.Add(Expression.Assign(target, value));
+            else if (list || ft.IsArray) body.Add(value);   // a read-only list or array is refilled where it is
+        }
+        var block = Expression.Block([from, to], body);
+        return Expression.Lambda<Action<object, object, ObjectCopier>>(block, fromArg, toArg, context).Compile();
+    }
+
+    // Numbers, enums, strings and structs without references: taken as they are.
+    static bool IsPlain(Type t) => t == typeof(string) || (t.IsValueType && !ObjectCopier.HoldsReferences(t));
+
+    // A sealed class a copy shares rather than copies (meshes, materials, textures).
+    static bool IsShared(Type t) =>
+        t.IsClass && t.IsSealed && t != typeof(string) && !t.IsArray && !typeof(EngineObject).IsAssignableFrom(t) && t != typeof(Transform)
+        && !typeof(IDeepCopy).IsAssignableFrom(t) && !typeof(Delegate).IsAssignableFrom(t) && !ObjectCopier.IsRecord(t)
+        && !(t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>));
+
+    static object? Remap(object? value, ObjectCopier context) => context.Remap(value);
+
+    static object? CopyValue(object? value, ObjectCopier context) => context.CopyValue(value);
+
+    static E Element<E>(E value, ObjectCopier context)
+    {
+        if (!RuntimeHelpers.IsReferenceOrContainsReferences<E>() || value is null or string) return value;
+        return (E)context.CopyValue(value)!;
+    }
+
+    static List<E>? RestoreList<E>(List<E>? source, List<E>? target, ObjectCopier context)
+    {
+        if (source == null) return null;
+        if (target == null || ReferenceEquals(source, target)) return (List<E>)context.CopyValue(source)!;
+        target.Clear();
+        for (int i = 0; i < source.Count; i++) target.Add(Element(source[i], context));
+        return target;
+    }
+
+    static E[]? RestoreArray<E>(E[]? source, E[]? target, ObjectCopier context)
+    {
+        if (source == null) return null;
+        if (target == null || ReferenceEquals(source, target) || target.Length != source.Length) return (E[])context.CopyValue(source)!;
+        for (int i = 0; i < source.Length; i++) target[i] = Element(source[i], context);
+        return target;
+    }
+}
