@@ -78,6 +78,7 @@ public sealed class PhysicsCityRide : IScenario
         Vector3 start = bike.Transform.Position;
         float ridden = 0f;
         Vector3 last = start;
+        ulong poseHash = PoseHash.Seed;
         for (int f = 0; f < frames + warm && next < points.Length; f++)
         {
             var p = bike.Transform.Position;
@@ -104,6 +105,12 @@ public sealed class PhysicsCityRide : IScenario
                 allocated += Stats.AllocatedBytes() - before;
                 samples.Add(world.LastStepMilliseconds);
             }
+            foreach (var b in world.Bodies)
+            {
+                if (b.Type == Asfalto.Physics.BodyType.Static) continue;
+                poseHash = PoseHash.Mix(poseHash, b.Position);
+                poseHash = PoseHash.Mix(poseHash, b.Orientation);
+            }
             ridden += Vector3.Distance(last, bike.Transform.Position);
             last = bike.Transform.Position;
         }
@@ -128,6 +135,7 @@ public sealed class PhysicsCityRide : IScenario
         result.Set("falls", host.Observables.GetNumber("falls"));
         result.Set("ragdoll_limbs", (long)ragdoll.GetComponentsInChildren<RigidBody>(true).Count);
         result.Set("log_errors", (long)errors);
+        result.Set("pose_hash", poseHash.ToString("x16", System.Globalization.CultureInfo.InvariantCulture));
         result.Set("target_ms", 0.3);
     }
 
