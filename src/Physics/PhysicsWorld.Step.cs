@@ -389,6 +389,9 @@ public sealed partial class PhysicsWorld
 
             if (jointed)
             {
+                // The joints' rows follow the pose: worked out for the step's start here, and again each time
+                // the positions are integrated below.
+                if (s == 0) foreach (var j in activeJoints) j.BuildRows();
                 solver.ToJointBodies();
                 foreach (var j in activeJoints) j.WarmStart();
                 solver.FromJointBodies();
@@ -402,6 +405,7 @@ public sealed partial class PhysicsWorld
             }
 
             solver.IntegratePositions(h);
+            if (jointed) foreach (var j in activeJoints) j.BuildRows();
 
             for (int it = 0; it < maxIterations; it++)
             {
@@ -430,7 +434,7 @@ public sealed partial class PhysicsWorld
     {
         if (activeJoints.Count == 0) return;
         solver.ToJointBodies();
-        foreach (var j in activeJoints) if (it < j.Iterations) j.Solve(h, useBias);
+        foreach (var j in activeJoints) if (it < j.Iterations) j.Solve(useBias);
         solver.FromJointBodies();
     }
 
