@@ -244,6 +244,7 @@ sealed class ContactSolver
                 m.MaxIterations = Math.Max(m.MaxIterations, c.Iterations);
                 most = Math.Max(most, c.PointCount);
             }
+            m.PointCount = most;
             m.InvMassA = maskA * mA;
             m.InvMassB = maskB * mB;
             Vector<int> atRest = default;
@@ -453,7 +454,7 @@ sealed class ContactSolver
         {
             ref WideManifold m = ref manifolds[batch];
             Gather(batch, out Wide3 vA, out Wide3 wA, out Wide3 vB, out Wide3 wB);
-            for (int k = 0; k < MaxPoints; k++)
+            for (int k = 0; k < m.PointCount; k++)
             {
                 ref WidePoint p = ref points[batch * MaxPoints + k];
                 Wide3 impulse = p.Normal * p.NormalImpulse + p.Tangent1 * p.Tangent1Impulse + p.Tangent2 * p.Tangent2Impulse;
@@ -488,11 +489,12 @@ sealed class ContactSolver
             Vector<int> active = Vector.GreaterThan(m.Iterations, itNow);
             Gather(batch, out Wide3 vA, out Wide3 wA, out Wide3 vB, out Wide3 wB);
             Wide3 imA = m.InvMassA, imB = m.InvMassB;
+            int pointCount = m.PointCount;
 
             // Friction first, against the normal impulses of the last pass; then the normal rows have the last word.
-            for (int j = 0; j < MaxPoints; j++)
+            for (int j = 0; j < pointCount; j++)
             {
-                ref WidePoint p = ref points[batch * MaxPoints + (reverse ? MaxPoints - 1 - j : j)];
+                ref WidePoint p = ref points[batch * MaxPoints + (reverse ? pointCount - 1 - j : j)];
                 Vector<float> limit = m.Friction * p.NormalImpulse;
                 Vector<float> negLimit = -limit;
                 Wide3 dv = vB - vA;
@@ -517,9 +519,9 @@ sealed class ContactSolver
             }
 
             GatherMotion(batch, out Wide3 dp, out Wide3 daA, out Wide3 daB);
-            for (int j = 0; j < MaxPoints; j++)
+            for (int j = 0; j < pointCount; j++)
             {
-                ref WidePoint p = ref points[batch * MaxPoints + (reverse ? MaxPoints - 1 - j : j)];
+                ref WidePoint p = ref points[batch * MaxPoints + (reverse ? pointCount - 1 - j : j)];
                 // Separation now: the bodies' motion since the collision pass, rotation to first order.
                 // (Δθ × r)·n = Δθ·(r × n), and r × n is already at hand.
                 Vector<float> s = Wide3.Dot(dp, p.Normal) + Wide3.Dot(daB, p.RnB) - Wide3.Dot(daA, p.RnA) + p.Separation;
@@ -555,7 +557,7 @@ sealed class ContactSolver
             Vector<int> bouncy = Vector.GreaterThan(m.Restitution, zero);
             if (bouncy == Vector<int>.Zero) continue;
             Gather(batch, out Wide3 vA, out Wide3 wA, out Wide3 vB, out Wide3 wB);
-            for (int k = 0; k < MaxPoints; k++)
+            for (int k = 0; k < m.PointCount; k++)
             {
                 ref WidePoint p = ref points[batch * MaxPoints + k];
                 Vector<int> active = bouncy & Vector.LessThan(p.RelativeVelocity, negThreshold) & Vector.GreaterThan(p.MaxNormalImpulse, zero);

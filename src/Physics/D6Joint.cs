@@ -419,29 +419,81 @@ public sealed class D6Joint
         if (row.Spring) row.SpringSoftness = Softness.FromSpring(spring, damper, row.Mass, h);
     }
 
+    /// <summary>
+    /// The two bodies' velocities while the rows work on them, held apart from the bodies for one pass (the
+    /// arithmetic is that of applying each impulse to the bodies in turn).
+    /// </summary>
+    struct Velocities
+    {
+        public Vector3 LinearA, AngularA, LinearB, AngularB;
+        public Vector3 MaskA, MaskB;
+        public float InvMassA, InvMassB;
+
+        public Velocities(Body a, Body b)
+        {
+            LinearA = a.linearVelocity;
+            AngularA = a.angularVelocity;
+            LinearB = b.linearVelocity;
+            AngularB = b.angularVelocity;
+            MaskA = a.linearMask;
+            MaskB = b.linearMask;
+            InvMassA = a.invMass;
+            InvMassB = b.invMass;
+        }
+
+        public readonly void Store(Body a, Body b)
+        {
+            a.linearVelocity = LinearA;
+            a.angularVelocity = AngularA;
+            b.linearVelocity = LinearB;
+            b.angularVelocity = AngularB;
+        }
+
+        public void Apply(in JointRow row, float impulse)
+        {
+            if (impulse == 0f) return;
+            if (row.Linear)
+            {
+                if (InvMassA > 0f)
+                {
+                    LinearA -= row.Axis * (impulse * InvMassA) * MaskA;
+                    AngularA -= row.TurnA * impulse;
+                }
+                if (InvMassB > 0f)
+                {
+                    LinearB += row.Axis * (impulse * InvMassB) * MaskB;
+                    AngularB += row.TurnB * impulse;
+                }
+            }
+            else
+            {
+                if (InvMassA > 0f) AngularA -= row.TurnA * impulse;
+                if (InvMassB > 0f) AngularB += row.TurnB * impulse;
+            }
+        }
+    }
+
     /// <summary>Applies the impulses carried from the last sub-step along the rows of the present pose.</summary>
     internal void WarmStart()
     {
-        Body a = A, b = B;
+        var vel = new Velocities(A, B);
         for (int r = 0; r < rowCount; r++)
         {
-            if (r == limitApproachAt) MeasureLimitApproach();
+            if (r == limitApproachAt) MeasureLimitApproach(vel);
             ref JointRow row = ref rows[r];
-            Apply(a, b, row, impulses[row.Impulse]);
+            vel.Apply(row, impulses[row.Impulse]);
         }
-        if (limitApproachAt == rowCount) MeasureLimitApproach();
+        if (limitApproachAt == rowCount) MeasureLimitApproach(vel);
+        vel.Store(A, B);
     }
 
-    void MeasureLimitApproach()
-    {
-        Body a = A, b = B;
-        limitApproach = Vector3.Dot(b.linearVelocity + Vector3.Cross(b.angularVelocity, anchorB) - a.linearVelocity - Vector3.Cross(a.angularVelocity, anchorA), limitDirection);
-    }
+    void MeasureLimitApproach(in Velocities vel) =>
+        limitApproach = Vector3.Dot(vel.LinearB + Vector3.Cross(vel.AngularB, anchorB) - vel.LinearA - Vector3.Cross(vel.AngularA, anchorA), limitDirection);
 
     /// <summary>One pass over the rows: with the position bias (<paramref name="useBias"/>) or without it (relax).</summary>
     internal void Solve(bool useBias)
     {
-        Body a = A, b = B;
+        var vel = new Velocities(A, B);
         Vector3 rA = anchorA, rB = anchorB;
         float invH = invSubStep;
         float bounce = LinearLimitBounciness > 0f && limitApproach < -1f ? -LinearLimitBounciness * limitApproach : 0f;
@@ -452,8 +504,9 @@ public sealed class D6Joint
             float m = row.Mass, c = row.Error;
             float targetVelocity = row.LimitBounce ? bounce : row.TargetVelocity;
             float v = row.Linear
-                ? Vector3.Dot(b.linearVelocity + Vector3.Cross(b.angularVelocity, rB) - a.linearVelocity - Vector3.Cross(a.angularVelocity, rA), row.Axis)
-                : Vector3.Dot(b.angularVelocity - a.angularVelocity, row.Axis);
+                ? Vector3.Dot(vel.LinearB + Vector3.Cross(vel.AngularB, rB) - vel.LinearA - Vector3.Cross(vel.AngularA, rA), row.Axis)
+                : Vector3.Dot(vel.AngularB - vel.AngularA, row.Axis);
+            ref float accumulated = ref impulses[row.Impulse];
             float impulse;
             if (row.Speculative && c > 0f)
             {
@@ -463,47 +516,19 @@ public sealed class D6Joint
             else if (row.Spring)
             {
                 ref readonly Softness s = ref row.SpringSoftness;
-                impulse = -m * s.MassScale * (v - targetVelocity + s.BiasRate * c) - s.ImpulseScale * impulses[row.Impulse];
+                impulse = -m * s.MassScale * (v - targetVelocity + s.BiasRate * c) - s.ImpulseScale * accumulated;
             }
             else if (useBias)
             {
-                impulse = -m * stiffness.MassScale * (v - targetVelocity + stiffness.BiasRate * c) - stiffness.ImpulseScale * impulses[row.Impulse];
+                impulse = -m * stiffness.MassScale * (v - targetVelocity + stiffness.BiasRate * c) - stiffness.ImpulseScale * accumulated;
             }
             else impulse = -m * (v - targetVelocity);
-            ref float accumulated = ref impulses[row.Impulse];
             float next = Math.Clamp(accumulated + impulse, row.Min, row.Max);
             impulse = next - accumulated;
             accumulated = next;
-            Apply(a, b, row, impulse);
+            vel.Apply(row, impulse);
         }
-    }
-
-    static void Apply(Body a, Body b, in JointRow row, float impulse)
-    {
-        if (row.Linear) ApplyLinear(a, b, row.Axis, row.TurnA, row.TurnB, impulse);
-        else ApplyAngular(a, b, row.TurnA, row.TurnB, impulse);
-    }
-
-    static void ApplyLinear(Body a, Body b, Vector3 e, Vector3 turnA, Vector3 turnB, float impulse)
-    {
-        if (impulse == 0f) return;
-        if (a.invMass > 0f)
-        {
-            a.linearVelocity -= e * (impulse * a.invMass) * a.linearMask;
-            a.angularVelocity -= turnA * impulse;
-        }
-        if (b.invMass > 0f)
-        {
-            b.linearVelocity += e * (impulse * b.invMass) * b.linearMask;
-            b.angularVelocity += turnB * impulse;
-        }
-    }
-
-    static void ApplyAngular(Body a, Body b, Vector3 turnA, Vector3 turnB, float impulse)
-    {
-        if (impulse == 0f) return;
-        if (a.invMass > 0f) a.angularVelocity -= turnA * impulse;
-        if (b.invMass > 0f) b.angularVelocity += turnB * impulse;
+        vel.Store(A, B);
     }
 
     /// <summary>After the step: when locked axes have strayed beyond the projection thresholds, moves the free body back.</summary>
