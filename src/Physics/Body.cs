@@ -126,7 +126,7 @@ public sealed class Body
             if (!Check(value, "position")) return;
             center = value + Vector3.Transform(localCenter, orientation);
             outOfBounds = false;
-            teleported = true;
+            world.MarkTeleported(this);
             world.BodyMoved(this);
             WakeUp();
         }
@@ -145,7 +145,7 @@ public sealed class Body
             Vector3 origin = Position;
             orientation = Quaternion.Normalize(value);
             center = origin + Vector3.Transform(localCenter, orientation);
-            teleported = true;
+            world.MarkTeleported(this);
             world.BodyMoved(this);
             WakeUp();
         }

@@ -46,7 +46,8 @@ public sealed partial class PhysicsWorld
         stepDt = dt;
         stamp++;
 
-        foreach (var b in bodies) if (b.hasTarget) b.AimAtTarget(dt);
+        if (moversStale) RebuildMovers();
+        foreach (var b in movers) if (b.hasTarget) b.AimAtTarget(dt);
         WakeTouched();
         CollectAwake();
         UpdatePairs(dt);
@@ -57,7 +58,8 @@ public sealed partial class PhysicsWorld
         foreach (var b in awake) BodyMoved(b);
         UpdateSleep(dt);
         CheckBounds();
-        foreach (var b in bodies) b.teleported = false;
+        foreach (var b in teleported) b.teleported = false;
+        teleported.Clear();
         LastStepMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
@@ -84,10 +86,18 @@ public sealed partial class PhysicsWorld
 
     static bool Active(Body b) => b.type == BodyType.Kinematic ? Moving(b) : Simulated(b) || b.teleported;
 
+    void RebuildMovers()
+    {
+        moversStale = false;
+        movers.Clear();
+        foreach (var b in bodies)
+            if (b.type != BodyType.Static) movers.Add(b);
+    }
+
     void CollectAwake()
     {
         awake.Clear();
-        foreach (var b in bodies)
+        foreach (var b in movers)
         {
             if (b.type == BodyType.Dynamic && b.sleeping) continue;
             if (b.outOfBounds || b.type == BodyType.Static) continue;
@@ -112,7 +122,8 @@ public sealed partial class PhysicsWorld
     {
         if (fat.Length < colliders.Count) fat = new Aabb[Math.Max(colliders.Count, fat.Length * 2)];
         float baseMargin = 4f * Settings.LinearSlop;
-        foreach (var c in colliders)
+        // Only the sweep's colliders need enlarged bounds: the static tree works on the shapes' own.
+        foreach (var c in broadPhase.Sorted)
         {
             Body b = c.Body;
             Aabb box = c.aabb.Expanded(baseMargin);
@@ -425,7 +436,7 @@ public sealed partial class PhysicsWorld
             b.recentAngularAcceleration = (b.angularVelocity - b.startAngularVelocity).Length() * invDt;
         }
         // Forces handed to sleeping bodies are dropped too: a push wakes the body when it is given.
-        foreach (var b in bodies)
+        foreach (var b in movers)
             if (b.sleeping) b.force = b.torque = b.acceleration = b.angularAcceleration = Vector3.Zero;
     }
 
