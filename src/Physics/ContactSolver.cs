@@ -49,6 +49,31 @@ sealed class ContactSolver
     /// <summary>Batches of the last step, for the benches' figures.</summary>
     public int BatchCount => batchCount;
 
+    /// <summary>
+    /// Sizes the arrays for a step of <paramref name="movers"/> moving bodies, <paramref name="contacts"/> contacts
+    /// and <paramref name="joints"/> joints: a colour's batch holds up to a vector's width of contacts; a few
+    /// colours are partly filled.
+    /// </summary>
+    public void Reserve(int movers, int contacts, int joints)
+    {
+        int slots = movers + 1;
+        Grow(ref bodies, slots);
+        Grow(ref steps, slots);
+        Grow(ref invInertia, slots);
+        Grow(ref bodyOf, slots);
+        Grow(ref colourMasks, slots);
+        Grow(ref colourOf, contacts);
+        Grow(ref order, contacts);
+        Grow(ref jointSlots, 2 * joints);
+        int batches = contacts / Width + 16;
+        Grow(ref manifolds, batches);
+        Grow(ref points, batches * MaxPoints);
+        Grow(ref laneA, batches * Width);
+        Grow(ref laneB, batches * Width);
+        Grow(ref laneContact, batches * Width);
+        Grow(ref laneCounts, batches);
+    }
+
     static void Grow<T>(ref T[] array, int needed)
     {
         if (array.Length < needed) Array.Resize(ref array, Math.Max(needed, array.Length * 2));

@@ -45,8 +45,9 @@ public sealed partial class PhysicsWorld
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         stepDt = dt;
         stamp++;
-
         if (moversStale) RebuildMovers();
+        ReserveBuffers();
+
         foreach (var b in movers) if (b.hasTarget) b.AimAtTarget(dt);
         WakeTouched();
         CollectAwake();
