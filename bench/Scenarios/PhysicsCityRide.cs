@@ -6,28 +6,16 @@ using Asfalto.Engine;
 namespace Asfalto.Bench.Scenarios;
 
 /// <summary>
-/// The street bike ridden through the city on its real collision meshes, headless: a scripted rider steers it
-/// along a road-graph route from its spawn, a kinematic car drives the same route ahead of it and a ragdoll lies
-/// by the road. Measures the physics world's step alone, from inside the running game.
+/// The street bike ridden through the city on its real collision meshes, headless: a scripted rider
+/// (<see cref="RouteRider"/>) rides it along a road-graph route from its spawn to the far corner of the map
+/// (about 1.2 km), a kinematic car drives the same route ahead of it and a ragdoll lies by the road. Runs until
+/// the route's end (or <c>--seconds</c>, 150 by default) and measures the physics world's step alone, from
+/// inside the running game.
 /// </summary>
 public sealed class PhysicsCityRide : IScenario
 {
     public string Name => "city-ride";
-    public string Description => "ms per physics step of the street bike ridden along a city road route with a kinematic car and a ragdoll, on the city's collision meshes";
-
-    /// <summary>Keys held by the scripted rider, handed to the host each frame like a keyboard.</summary>
-    sealed class Keys : IInputSource
-    {
-        public bool Throttle, Brake, Left, Right;
-
-        public void Poll(InputState input, GameTime time)
-        {
-            input.SetKey(Key.W, Throttle);
-            input.SetKey(Key.S, Brake);
-            input.SetKey(Key.A, Left);
-            input.SetKey(Key.D, Right);
-        }
-    }
+    public string Description => "ms per physics step of the street bike ridden to the end of a 1.2 km city road route with a kinematic car and a ragdoll, on the city's collision meshes";
 
     public void Run(BenchOptions options, BenchResult result)
     {
@@ -38,9 +26,11 @@ public sealed class PhysicsCityRide : IScenario
         host.Prefs.SetInt("selectController", 1);
         host.Prefs.SetInt(CenaMapaScene.MapKey, 0);
         host.Prefs.SetInt(CenaMapaScene.BikeKey, 0);
-        var keys = new Keys();
+        var keys = new RouteRider.Keys();
         host.InputSource = keys;
         if (!host.LoadSceneNow(CenaMapaScene.Name)) throw new InvalidOperationException("the city scene did not load");
+        // The city starts on foot: the rider gets on the bike as a player does, or the game puts them off it.
+        host.FindFirst<EntrarNasMOTOS>()?.EntrarnoCarro();
         var map = host.FindFirst<OpenWorldMap>()!;
         var bike = host.FindWithTag("Motos")!;
         var roads = map.Roads;
@@ -56,6 +46,7 @@ public sealed class PhysicsCityRide : IScenario
         }
         var route = new List<int>();
         if (!roads.ShortestPath(from, to, route) || route.Count < 3) throw new InvalidOperationException("no road route from the bike's spawn");
+        var rider = new RouteRider(roads, route);
         var points = new Vector3[route.Count];
         for (int i = 0; i < route.Count; i++) points[i] = roads.Nodes[route[i]];
 
@@ -79,29 +70,18 @@ public sealed class PhysicsCityRide : IScenario
         }
 
         const float frame = 1f / 50f;
-        double seconds = options.Seconds ?? 60;
+        double seconds = options.Seconds ?? 150;
         int frames = (int)(seconds / frame), warm = 100;
         var samples = new List<double>(frames);
         long allocated = 0;
-        int next = 1;
         Vector3 start = bike.Transform.Position;
         float ridden = 0f;
         Vector3 last = start;
-        for (int f = 0; f < frames + warm && next < points.Length; f++)
+        ulong poseHash = PoseHash.Seed;
+        var body = bike.GetComponent<RigidBody>()!;
+        for (int f = 0; f < frames + warm && !rider.Done; f++)
         {
-            var p = bike.Transform.Position;
-            var toPoint = points[next] - p;
-            toPoint.Y = 0;
-            if (toPoint.Length() < 4f) next++;
-            var fwd = bike.Transform.Forward;
-            var flat = new Vector3(fwd.X, 0, fwd.Z);
-            float turn = MathF.Atan2(Vector3.Cross(flat, toPoint).Y, Vector3.Dot(flat, toPoint));
-            float speed = bike.GetComponent<RigidBody>()!.Velocity.Length();
-            // Left-handed: a positive turn about +y is to the right.
-            keys.Right = turn > 0.06f;
-            keys.Left = turn < -0.06f;
-            keys.Throttle = speed < 9f;
-            keys.Brake = speed > 12f;
+            rider.Steer(bike.Transform.Position, bike.Transform.Forward, body.Velocity.Length(), frame, keys);
 
             carAlong += 8f * frame;
             car.Transform.Position = Along(points, carAlong) + new Vector3(0f, 0.75f, 0f);
@@ -112,6 +92,12 @@ public sealed class PhysicsCityRide : IScenario
             {
                 allocated += Stats.AllocatedBytes() - before;
                 samples.Add(world.LastStepMilliseconds);
+            }
+            foreach (var b in world.Bodies)
+            {
+                if (b.Type == Asfalto.Physics.BodyType.Static) continue;
+                poseHash = PoseHash.Mix(poseHash, b.Position);
+                poseHash = PoseHash.Mix(poseHash, b.Orientation);
             }
             ridden += Vector3.Distance(last, bike.Transform.Position);
             last = bike.Transform.Position;
@@ -132,11 +118,13 @@ public sealed class PhysicsCityRide : IScenario
         result.Set("solved_contacts", (long)world.SolvedContactCount);
         result.Set("contacts", (long)world.ContactCount);
         result.Set("route_nodes", (long)points.Length);
-        result.Set("route_points_reached", (long)next);
+        result.Set("route_points_reached", (long)rider.Reached);
+        result.Set("recoveries", (long)rider.Recoveries);
         result.Set("distance_ridden_m", ridden);
         result.Set("falls", host.Observables.GetNumber("falls"));
         result.Set("ragdoll_limbs", (long)ragdoll.GetComponentsInChildren<RigidBody>(true).Count);
         result.Set("log_errors", (long)errors);
+        result.Set("pose_hash", poseHash.ToString("x16", System.Globalization.CultureInfo.InvariantCulture));
         result.Set("target_ms", 0.3);
     }
 

@@ -117,7 +117,7 @@ public sealed class Body
             force = torque = acceleration = angularAcceleration = Vector3.Zero;
             WakeUp();
             // Coming back counts as a teleport: sleepers it now overlaps wake.
-            if (value) teleported = true;
+            if (value) world.MarkTeleported(this);
         }
     }
 
@@ -151,7 +151,7 @@ public sealed class Body
             if (!Check(value, "position")) return;
             center = value + Vector3.Transform(localCenter, orientation);
             outOfBounds = false;
-            teleported = true;
+            world.MarkTeleported(this);
             world.BodyMoved(this);
             WakeUp();
         }
@@ -170,7 +170,7 @@ public sealed class Body
             Vector3 origin = Position;
             orientation = Quaternion.Normalize(value);
             center = origin + Vector3.Transform(localCenter, orientation);
-            teleported = true;
+            world.MarkTeleported(this);
             world.BodyMoved(this);
             WakeUp();
         }

@@ -49,6 +49,31 @@ sealed class ContactSolver
     /// <summary>Batches of the last step, for the benches' figures.</summary>
     public int BatchCount => batchCount;
 
+    /// <summary>
+    /// Sizes the arrays for a step of <paramref name="movers"/> moving bodies, <paramref name="contacts"/> contacts
+    /// and <paramref name="joints"/> joints: a colour's batch holds up to a vector's width of contacts; a few
+    /// colours are partly filled.
+    /// </summary>
+    public void Reserve(int movers, int contacts, int joints)
+    {
+        int slots = movers + 1;
+        Grow(ref bodies, slots);
+        Grow(ref steps, slots);
+        Grow(ref invInertia, slots);
+        Grow(ref bodyOf, slots);
+        Grow(ref colourMasks, slots);
+        Grow(ref colourOf, contacts);
+        Grow(ref order, contacts);
+        Grow(ref jointSlots, 2 * joints);
+        int batches = contacts / Width + 16;
+        Grow(ref manifolds, batches);
+        Grow(ref points, batches * MaxPoints);
+        Grow(ref laneA, batches * Width);
+        Grow(ref laneB, batches * Width);
+        Grow(ref laneContact, batches * Width);
+        Grow(ref laneCounts, batches);
+    }
+
     static void Grow<T>(ref T[] array, int needed)
     {
         if (array.Length < needed) Array.Resize(ref array, Math.Max(needed, array.Length * 2));
@@ -244,6 +269,7 @@ sealed class ContactSolver
                 m.MaxIterations = Math.Max(m.MaxIterations, c.Iterations);
                 most = Math.Max(most, c.PointCount);
             }
+            m.PointCount = most;
             m.InvMassA = maskA * mA;
             m.InvMassB = maskB * mB;
             Vector<int> atRest = default;
@@ -453,7 +479,7 @@ sealed class ContactSolver
         {
             ref WideManifold m = ref manifolds[batch];
             Gather(batch, out Wide3 vA, out Wide3 wA, out Wide3 vB, out Wide3 wB);
-            for (int k = 0; k < MaxPoints; k++)
+            for (int k = 0; k < m.PointCount; k++)
             {
                 ref WidePoint p = ref points[batch * MaxPoints + k];
                 Wide3 impulse = p.Normal * p.NormalImpulse + p.Tangent1 * p.Tangent1Impulse + p.Tangent2 * p.Tangent2Impulse;
@@ -488,11 +514,12 @@ sealed class ContactSolver
             Vector<int> active = Vector.GreaterThan(m.Iterations, itNow);
             Gather(batch, out Wide3 vA, out Wide3 wA, out Wide3 vB, out Wide3 wB);
             Wide3 imA = m.InvMassA, imB = m.InvMassB;
+            int pointCount = m.PointCount;
 
             // Friction first, against the normal impulses of the last pass; then the normal rows have the last word.
-            for (int j = 0; j < MaxPoints; j++)
+            for (int j = 0; j < pointCount; j++)
             {
-                ref WidePoint p = ref points[batch * MaxPoints + (reverse ? MaxPoints - 1 - j : j)];
+                ref WidePoint p = ref points[batch * MaxPoints + (reverse ? pointCount - 1 - j : j)];
                 Vector<float> limit = m.Friction * p.NormalImpulse;
                 Vector<float> negLimit = -limit;
                 Wide3 dv = vB - vA;
@@ -517,9 +544,9 @@ sealed class ContactSolver
             }
 
             GatherMotion(batch, out Wide3 dp, out Wide3 daA, out Wide3 daB);
-            for (int j = 0; j < MaxPoints; j++)
+            for (int j = 0; j < pointCount; j++)
             {
-                ref WidePoint p = ref points[batch * MaxPoints + (reverse ? MaxPoints - 1 - j : j)];
+                ref WidePoint p = ref points[batch * MaxPoints + (reverse ? pointCount - 1 - j : j)];
                 // Separation now: the bodies' motion since the collision pass, rotation to first order.
                 // (Δθ × r)·n = Δθ·(r × n), and r × n is already at hand.
                 Vector<float> s = Wide3.Dot(dp, p.Normal) + Wide3.Dot(daB, p.RnB) - Wide3.Dot(daA, p.RnA) + p.Separation;
@@ -555,7 +582,7 @@ sealed class ContactSolver
             Vector<int> bouncy = Vector.GreaterThan(m.Restitution, zero);
             if (bouncy == Vector<int>.Zero) continue;
             Gather(batch, out Wide3 vA, out Wide3 wA, out Wide3 vB, out Wide3 wB);
-            for (int k = 0; k < MaxPoints; k++)
+            for (int k = 0; k < m.PointCount; k++)
             {
                 ref WidePoint p = ref points[batch * MaxPoints + k];
                 Vector<int> active = bouncy & Vector.LessThan(p.RelativeVelocity, negThreshold) & Vector.GreaterThan(p.MaxNormalImpulse, zero);

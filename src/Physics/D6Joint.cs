@@ -11,7 +11,8 @@ namespace Asfalto.Physics;
 public sealed class D6Joint
 {
     // Rationale: each motion is a one-dimensional row solved by sequential impulses inside the sub-steps,
-    // using the pose of that moment. Linear rows act along the owner's joint axes at the two anchors.
+    // using the pose of that moment; the rows (axes, levers, effective masses, errors) are worked out each time
+    // the bodies move and the passes between only read and change velocities. Linear rows act along the owner's joint axes at the two anchors.
     // Angular errors come from a twist-swing split of the relative rotation (twist about x, swing vector in
     // y-z), each applied about the owner's joint axes: exact for small errors, which is all the rigid rows
     // ever see; limits use the same angles. Locked rows are soft at the world's joint frequency; limits are
@@ -231,18 +232,24 @@ public sealed class D6Joint
     internal bool Involves(Body x, Body y) => (A == x && B == y) || (A == y && B == x);
 
     Softness stiffness;
+    float subStep, invSubStep;
     float limitApproach;
+
+    // The rows for the pose of the moment, in solving order, and where in that order the warm start measures
+    // the approach speed of the linear limit (-1: no limit direction this pose).
+    readonly JointRow[] rows = new JointRow[RowCount];
+    int rowCount;
+    int limitApproachAt = -1;
+    Vector3 anchorA, anchorB, limitDirection;
 
     /// <summary>Takes the step's iteration count and the softness of locked rows (frequency, Hz, damping ratio, sub-step h).</summary>
     internal void Prepare(int worldIterations, float hertz, float zeta, float h)
     {
         Iterations = Math.Max(worldIterations, Math.Max(A.solverIterations, B.solverIterations));
         stiffness = Softness.FromHertz(hertz, zeta, h);
+        subStep = h;
+        invSubStep = 1f / h;
     }
-
-    internal void WarmStart() => Run(0, default, 0f, 0f);
-
-    internal void Solve(float h, bool useBias) => Run(useBias ? 1 : 2, stiffness, h, 1f / h);
 
     D6Motion Linear(int i) => i == 0 ? XMotion : i == 1 ? YMotion : ZMotion;
 
@@ -250,12 +257,21 @@ public sealed class D6Joint
 
     D6Drive LinearDrive(int i) => i == 0 ? XDrive : i == 1 ? YDrive : ZDrive;
 
-    /// <summary>mode 0 warm start, 1 solve with position bias, 2 relax.</summary>
-    void Run(int mode, in Softness rigid, float h, float invH)
+    /// <summary>
+    /// Works out the rows for the bodies' present pose: which motions act, along which axes, their errors and
+    /// effective masses. Called whenever the bodies have moved (before a sub-step's passes and after its
+    /// positions are integrated); the passes in between only read velocities. Rows not acting drop their impulse.
+    /// </summary>
+    internal void BuildRows()
     {
         Body a = A, b = B;
+        float h = subStep;
+        rowCount = 0;
+        limitApproachAt = -1;
         Vector3 rA = Vector3.Transform(localAnchorA - a.localCenter, a.orientation);
         Vector3 rB = Vector3.Transform(localAnchorB - b.localCenter, b.orientation);
+        anchorA = rA;
+        anchorB = rB;
         Vector3 d = b.center + rB - a.center - rA;
         Quaternion qa = a.orientation * frameA;
         Span<Vector3> axes = stackalloc Vector3[3];
@@ -273,7 +289,7 @@ public sealed class D6Joint
             D6Motion m = Linear(i);
             if (m == D6Motion.Locked)
             {
-                LinearRow(mode, a, b, rA, rB, e, pos, 0f, rigid, -1f, 0f, ref impulses[LinX + i], float.NegativeInfinity, float.PositiveInfinity, false, h, invH);
+                AddLinearRow(a, b, rA, rB, e, pos, 0f, -1f, 0f, LinX + i, float.NegativeInfinity, float.PositiveInfinity, false, h);
                 continue;
             }
             impulses[LinX + i] = 0f;
@@ -286,8 +302,8 @@ public sealed class D6Joint
             if (drive.Active)
             {
                 float maxImpulse = drive.MaxForce * h;
-                LinearRow(mode, a, b, rA, rB, e, pos - MathUtil.Get(TargetPosition, i), MathUtil.Get(TargetVelocity, i), rigid, drive.Spring, drive.Damper,
-                    ref impulses[LinDrive + i], -maxImpulse, maxImpulse, false, h, invH);
+                AddLinearRow(a, b, rA, rB, e, pos - MathUtil.Get(TargetPosition, i), MathUtil.Get(TargetVelocity, i), drive.Spring, drive.Damper,
+                    LinDrive + i, -maxImpulse, maxImpulse, false, h);
             }
             else impulses[LinDrive + i] = 0f;
         }
@@ -301,12 +317,14 @@ public sealed class D6Joint
                 float c = LinearLimit - dist;
                 var spring = LinearLimitSpring;
                 bool soft = spring.Spring > 0f;
-                if (mode == 0)
-                    limitApproach = Vector3.Dot(b.linearVelocity + Vector3.Cross(b.angularVelocity, rB) - a.linearVelocity - Vector3.Cross(a.angularVelocity, rA), dir);
-                // A hard limit hit faster than a metre a second sends back its share of the approach speed.
-                float bounce = !soft && LinearLimitBounciness > 0f && limitApproach < -1f ? -LinearLimitBounciness * limitApproach : 0f;
+                limitDirection = dir;
+                limitApproachAt = rowCount;
                 if (!soft || c < 0f)
-                    LinearRow(mode, a, b, rA, rB, dir, c, bounce, rigid, soft ? spring.Spring : -1f, spring.Damper, ref impulses[LinLimit], 0f, float.PositiveInfinity, !soft, h, invH);
+                {
+                    AddLinearRow(a, b, rA, rB, dir, c, 0f, soft ? spring.Spring : -1f, spring.Damper, LinLimit, 0f, float.PositiveInfinity, !soft, h);
+                    // A hard limit hit faster than a metre a second sends back its share of the approach speed.
+                    rows[rowCount - 1].LimitBounce = !soft;
+                }
                 else impulses[LinLimit] = 0f;
             }
         }
@@ -322,7 +340,7 @@ public sealed class D6Joint
             D6Motion m = Angular(i);
             if (m == D6Motion.Locked)
             {
-                AngularRow(mode, a, b, e, angle, 0f, rigid, -1f, 0f, ref impulses[AngX + i], float.NegativeInfinity, float.PositiveInfinity, false, h, invH);
+                AddAngularRow(a, b, e, angle, 0f, -1f, 0f, AngX + i, float.NegativeInfinity, float.PositiveInfinity, false, h);
                 continue;
             }
             if (m == D6Motion.Free)
@@ -339,7 +357,7 @@ public sealed class D6Joint
             float c = lower ? angle - low : high - angle;
             Vector3 axis = lower ? e : -e;
             if (!soft || c < 0f)
-                AngularRow(mode, a, b, axis, c, 0f, rigid, soft ? spring.Spring : -1f, spring.Damper, ref impulses[AngX + i], 0f, float.PositiveInfinity, !soft, h, invH);
+                AddAngularRow(a, b, axis, c, 0f, soft ? spring.Spring : -1f, spring.Damper, AngX + i, 0f, float.PositiveInfinity, !soft, h);
             else impulses[AngX + i] = 0f;
         }
 
@@ -361,8 +379,8 @@ public sealed class D6Joint
                 }
                 Vector3 e = axes[i];
                 float maxImpulse = drive.MaxForce * h;
-                AngularRow(mode, a, b, e, Vector3.Dot(error, e), Vector3.Dot(targetW, e), rigid, drive.Spring, drive.Damper,
-                    ref impulses[AngDrive + i], -maxImpulse, maxImpulse, false, h, invH);
+                AddAngularRow(a, b, e, Vector3.Dot(error, e), Vector3.Dot(targetW, e), drive.Spring, drive.Damper,
+                    AngDrive + i, -maxImpulse, maxImpulse, false, h);
             }
         }
         else
@@ -372,89 +390,163 @@ public sealed class D6Joint
     }
 
     /// <summary>
-    /// One linear row along e at the anchors. spring &lt; 0: rigid (soft at the joint frequency with bias,
-    /// plain in relax); otherwise an implicit spring/damper. Speculative rows let a positive gap close only.
+    /// A linear row along e at the anchors. spring &lt; 0: rigid (soft at the joint frequency with bias, plain in
+    /// relax); otherwise an implicit spring/damper. Speculative rows let a positive gap close only.
     /// </summary>
-    static void LinearRow(int mode, Body a, Body b, Vector3 rA, Vector3 rB, Vector3 e, float c, float targetVelocity, in Softness rigid,
-        float spring, float damper, ref float accumulated, float min, float max, bool speculative, float h, float invH)
+    void AddLinearRow(Body a, Body b, Vector3 rA, Vector3 rB, Vector3 e, float c, float targetVelocity, float spring, float damper,
+        int impulse, float min, float max, bool speculative, float h)
     {
-        Vector3 ca = Vector3.Cross(rA, e), cb = Vector3.Cross(rB, e);
-        if (mode == 0)
-        {
-            ApplyLinear(a, b, e, ca, cb, accumulated);
-            return;
-        }
-        float k = Vector3.Dot(e * e, a.linearMask) * a.invMass + Vector3.Dot(ca, a.invInertiaWorld.Transform(ca))
-            + Vector3.Dot(e * e, b.linearMask) * b.invMass + Vector3.Dot(cb, b.invInertiaWorld.Transform(cb));
-        if (k < 1e-12f) return;
-        float m = 1f / k;
-        float v = Vector3.Dot(b.linearVelocity + Vector3.Cross(b.angularVelocity, rB) - a.linearVelocity - Vector3.Cross(a.angularVelocity, rA), e);
-        float impulse = RowImpulse(mode, m, v, c, targetVelocity, rigid, spring, damper, accumulated, speculative, h, invH);
-        float next = Math.Clamp(accumulated + impulse, min, max);
-        impulse = next - accumulated;
-        accumulated = next;
-        ApplyLinear(a, b, e, ca, cb, impulse);
+        ref JointRow row = ref rows[rowCount++];
+        row = default;
+        row.Linear = true;
+        row.Axis = e;
+        row.CrossA = Vector3.Cross(rA, e);
+        row.CrossB = Vector3.Cross(rB, e);
+        row.TurnA = a.invInertiaWorld.Transform(row.CrossA);
+        row.TurnB = b.invInertiaWorld.Transform(row.CrossB);
+        float k = Vector3.Dot(e * e, a.linearMask) * a.invMass + Vector3.Dot(row.CrossA, row.TurnA)
+            + Vector3.Dot(e * e, b.linearMask) * b.invMass + Vector3.Dot(row.CrossB, row.TurnB);
+        FinishRow(ref row, k, c, targetVelocity, spring, damper, impulse, min, max, speculative, h);
     }
 
-    static void AngularRow(int mode, Body a, Body b, Vector3 e, float c, float targetVelocity, in Softness rigid,
-        float spring, float damper, ref float accumulated, float min, float max, bool speculative, float h, float invH)
+    void AddAngularRow(Body a, Body b, Vector3 e, float c, float targetVelocity, float spring, float damper,
+        int impulse, float min, float max, bool speculative, float h)
     {
-        if (mode == 0)
-        {
-            ApplyAngular(a, b, e, accumulated);
-            return;
-        }
-        float k = Vector3.Dot(e, a.invInertiaWorld.Transform(e)) + Vector3.Dot(e, b.invInertiaWorld.Transform(e));
-        if (k < 1e-12f) return;
-        float m = 1f / k;
-        float v = Vector3.Dot(b.angularVelocity - a.angularVelocity, e);
-        float impulse = RowImpulse(mode, m, v, c, targetVelocity, rigid, spring, damper, accumulated, speculative, h, invH);
-        float next = Math.Clamp(accumulated + impulse, min, max);
-        impulse = next - accumulated;
-        accumulated = next;
-        ApplyAngular(a, b, e, impulse);
+        ref JointRow row = ref rows[rowCount++];
+        row = default;
+        row.Axis = e;
+        row.TurnA = a.invInertiaWorld.Transform(e);
+        row.TurnB = b.invInertiaWorld.Transform(e);
+        float k = Vector3.Dot(e, row.TurnA) + Vector3.Dot(e, row.TurnB);
+        FinishRow(ref row, k, c, targetVelocity, spring, damper, impulse, min, max, speculative, h);
     }
 
-    static float RowImpulse(int mode, float m, float v, float c, float targetVelocity, in Softness rigid, float spring, float damper,
-        float accumulated, bool speculative, float h, float invH)
+    static void FinishRow(ref JointRow row, float k, float c, float targetVelocity, float spring, float damper,
+        int impulse, float min, float max, bool speculative, float h)
     {
-        if (speculative && c > 0f)
-        {
-            float closing = v + c * invH;
-            return closing >= 0f || targetVelocity == 0f ? -m * closing : -m * (v - targetVelocity);
-        }
-        if (spring >= 0f)
-        {
-            var s = Softness.FromSpring(spring, damper, m, h);
-            return -m * s.MassScale * (v - targetVelocity + s.BiasRate * c) - s.ImpulseScale * accumulated;
-        }
-        if (mode == 1)
-        {
-            return -m * rigid.MassScale * (v - targetVelocity + rigid.BiasRate * c) - rigid.ImpulseScale * accumulated;
-        }
-        return -m * (v - targetVelocity);
+        row.Impulse = impulse;
+        row.Error = c;
+        row.TargetVelocity = targetVelocity;
+        row.Min = min;
+        row.Max = max;
+        row.Speculative = speculative;
+        row.Solvable = !(k < 1e-12f);
+        if (!row.Solvable) return;
+        row.Mass = 1f / k;
+        row.Spring = spring >= 0f;
+        if (row.Spring) row.SpringSoftness = Softness.FromSpring(spring, damper, row.Mass, h);
     }
 
-    static void ApplyLinear(Body a, Body b, Vector3 e, Vector3 ca, Vector3 cb, float impulse)
+    /// <summary>
+    /// The two bodies' velocities while the rows work on them, held apart from the bodies for one pass (the
+    /// arithmetic is that of applying each impulse to the bodies in turn).
+    /// </summary>
+    struct Velocities
     {
-        if (impulse == 0f) return;
-        if (a.invMass > 0f)
+        public Vector3 LinearA, AngularA, LinearB, AngularB;
+        public Vector3 MaskA, MaskB;
+        public float InvMassA, InvMassB;
+
+        public Velocities(Body a, Body b)
         {
-            a.linearVelocity -= e * (impulse * a.invMass) * a.linearMask;
-            a.angularVelocity -= a.invInertiaWorld.Transform(ca) * impulse;
+            LinearA = a.linearVelocity;
+            AngularA = a.angularVelocity;
+            LinearB = b.linearVelocity;
+            AngularB = b.angularVelocity;
+            MaskA = a.linearMask;
+            MaskB = b.linearMask;
+            InvMassA = a.invMass;
+            InvMassB = b.invMass;
         }
-        if (b.invMass > 0f)
+
+        public readonly void Store(Body a, Body b)
         {
-            b.linearVelocity += e * (impulse * b.invMass) * b.linearMask;
-            b.angularVelocity += b.invInertiaWorld.Transform(cb) * impulse;
+            a.linearVelocity = LinearA;
+            a.angularVelocity = AngularA;
+            b.linearVelocity = LinearB;
+            b.angularVelocity = AngularB;
+        }
+
+        public void Apply(in JointRow row, float impulse)
+        {
+            if (impulse == 0f) return;
+            if (row.Linear)
+            {
+                if (InvMassA > 0f)
+                {
+                    LinearA -= row.Axis * (impulse * InvMassA) * MaskA;
+                    AngularA -= row.TurnA * impulse;
+                }
+                if (InvMassB > 0f)
+                {
+                    LinearB += row.Axis * (impulse * InvMassB) * MaskB;
+                    AngularB += row.TurnB * impulse;
+                }
+            }
+            else
+            {
+                if (InvMassA > 0f) AngularA -= row.TurnA * impulse;
+                if (InvMassB > 0f) AngularB += row.TurnB * impulse;
+            }
         }
     }
 
-    static void ApplyAngular(Body a, Body b, Vector3 e, float impulse)
+    /// <summary>Applies the impulses carried from the last sub-step along the rows of the present pose.</summary>
+    internal void WarmStart()
     {
-        if (impulse == 0f) return;
-        if (a.invMass > 0f) a.angularVelocity -= a.invInertiaWorld.Transform(e) * impulse;
-        if (b.invMass > 0f) b.angularVelocity += b.invInertiaWorld.Transform(e) * impulse;
+        var vel = new Velocities(A, B);
+        for (int r = 0; r < rowCount; r++)
+        {
+            if (r == limitApproachAt) MeasureLimitApproach(vel);
+            ref JointRow row = ref rows[r];
+            vel.Apply(row, impulses[row.Impulse]);
+        }
+        if (limitApproachAt == rowCount) MeasureLimitApproach(vel);
+        vel.Store(A, B);
+    }
+
+    void MeasureLimitApproach(in Velocities vel) =>
+        limitApproach = Vector3.Dot(vel.LinearB + Vector3.Cross(vel.AngularB, anchorB) - vel.LinearA - Vector3.Cross(vel.AngularA, anchorA), limitDirection);
+
+    /// <summary>One pass over the rows: with the position bias (<paramref name="useBias"/>) or without it (relax).</summary>
+    internal void Solve(bool useBias)
+    {
+        var vel = new Velocities(A, B);
+        Vector3 rA = anchorA, rB = anchorB;
+        float invH = invSubStep;
+        float bounce = LinearLimitBounciness > 0f && limitApproach < -1f ? -LinearLimitBounciness * limitApproach : 0f;
+        for (int r = 0; r < rowCount; r++)
+        {
+            ref JointRow row = ref rows[r];
+            if (!row.Solvable) continue;
+            float m = row.Mass, c = row.Error;
+            float targetVelocity = row.LimitBounce ? bounce : row.TargetVelocity;
+            float v = row.Linear
+                ? Vector3.Dot(vel.LinearB + Vector3.Cross(vel.AngularB, rB) - vel.LinearA - Vector3.Cross(vel.AngularA, rA), row.Axis)
+                : Vector3.Dot(vel.AngularB - vel.AngularA, row.Axis);
+            ref float accumulated = ref impulses[row.Impulse];
+            float impulse;
+            if (row.Speculative && c > 0f)
+            {
+                float closing = v + c * invH;
+                impulse = closing >= 0f || targetVelocity == 0f ? -m * closing : -m * (v - targetVelocity);
+            }
+            else if (row.Spring)
+            {
+                ref readonly Softness s = ref row.SpringSoftness;
+                impulse = -m * s.MassScale * (v - targetVelocity + s.BiasRate * c) - s.ImpulseScale * accumulated;
+            }
+            else if (useBias)
+            {
+                impulse = -m * stiffness.MassScale * (v - targetVelocity + stiffness.BiasRate * c) - stiffness.ImpulseScale * accumulated;
+            }
+            else impulse = -m * (v - targetVelocity);
+            float next = Math.Clamp(accumulated + impulse, row.Min, row.Max);
+            impulse = next - accumulated;
+            accumulated = next;
+            vel.Apply(row, impulse);
+        }
+        vel.Store(A, B);
     }
 
     /// <summary>After the step: when locked axes have strayed beyond the projection thresholds, moves the free body back.</summary>

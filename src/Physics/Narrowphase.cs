@@ -11,6 +11,9 @@ sealed class Narrowphase
 {
     readonly List<int> triangles = new();
 
+    /// <summary>Room for <paramref name="count"/> triangles per mesh query, so that queries grow nothing.</summary>
+    public void Reserve(int count) => triangles.EnsureCapacity(count);
+
     static int Rank(ShapeType s) => s switch { ShapeType.Sphere => 0, ShapeType.Capsule => 1, ShapeType.Box => 2, _ => 3 };
 
     public void Collide(Collider a, Collider b, float margin, ContactBuffer buf)

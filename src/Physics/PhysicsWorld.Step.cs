@@ -45,8 +45,10 @@ public sealed partial class PhysicsWorld
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         stepDt = dt;
         stamp++;
+        if (moversStale) RebuildMovers();
+        ReserveBuffers();
 
-        foreach (var b in bodies) if (b.hasTarget && !b.disabled) b.AimAtTarget(dt);
+        foreach (var b in movers) if (b.hasTarget && !b.disabled) b.AimAtTarget(dt);
         WakeTouched();
         CollectAwake();
         UpdatePairs(dt);
@@ -57,11 +59,10 @@ public sealed partial class PhysicsWorld
         foreach (var b in awake) BodyMoved(b);
         UpdateSleep(dt);
         CheckBounds();
-        foreach (var b in bodies)
-        {
-            b.teleported = false;
-            b.settling = b.type == BodyType.Kinematic && (b.linearVelocity != Vector3.Zero || b.angularVelocity != Vector3.Zero);
-        }
+        foreach (var b in teleported) b.teleported = false;
+        teleported.Clear();
+        // A kinematic body that moved this step is looked at again in the next, where it came to rest.
+        foreach (var b in movers) b.settling = b.type == BodyType.Kinematic && (b.linearVelocity != Vector3.Zero || b.angularVelocity != Vector3.Zero);
         LastStepMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
@@ -89,10 +90,18 @@ public sealed partial class PhysicsWorld
 
     static bool Active(Body b) => b.type == BodyType.Kinematic ? Moving(b) : Simulated(b) || b.teleported;
 
+    void RebuildMovers()
+    {
+        moversStale = false;
+        movers.Clear();
+        foreach (var b in bodies)
+            if (b.type != BodyType.Static) movers.Add(b);
+    }
+
     void CollectAwake()
     {
         awake.Clear();
-        foreach (var b in bodies)
+        foreach (var b in movers)
         {
             if (b.disabled || (b.type == BodyType.Dynamic && b.sleeping)) continue;
             if (b.outOfBounds || b.type == BodyType.Static) continue;
@@ -117,7 +126,8 @@ public sealed partial class PhysicsWorld
     {
         if (fat.Length < colliders.Count) fat = new Aabb[Math.Max(colliders.Count, fat.Length * 2)];
         float baseMargin = 4f * Settings.LinearSlop;
-        foreach (var c in colliders)
+        // Only the sweep's colliders need enlarged bounds: the static tree works on the shapes' own.
+        foreach (var c in broadPhase.Sorted)
         {
             Body b = c.Body;
             Aabb box = c.aabb.Expanded(baseMargin);
@@ -394,6 +404,9 @@ public sealed partial class PhysicsWorld
 
             if (jointed)
             {
+                // The joints' rows follow the pose: worked out for the step's start here, and again each time
+                // the positions are integrated below.
+                if (s == 0) foreach (var j in activeJoints) j.BuildRows();
                 solver.ToJointBodies();
                 foreach (var j in activeJoints) j.WarmStart();
                 solver.FromJointBodies();
@@ -407,6 +420,7 @@ public sealed partial class PhysicsWorld
             }
 
             solver.IntegratePositions(h);
+            if (jointed) foreach (var j in activeJoints) j.BuildRows();
 
             for (int it = 0; it < maxIterations; it++)
             {
@@ -426,7 +440,7 @@ public sealed partial class PhysicsWorld
             b.recentAngularAcceleration = (b.angularVelocity - b.startAngularVelocity).Length() * invDt;
         }
         // Forces handed to sleeping bodies are dropped too: a push wakes the body when it is given.
-        foreach (var b in bodies)
+        foreach (var b in movers)
             if (b.sleeping) b.force = b.torque = b.acceleration = b.angularAcceleration = Vector3.Zero;
     }
 
@@ -435,7 +449,7 @@ public sealed partial class PhysicsWorld
     {
         if (activeJoints.Count == 0) return;
         solver.ToJointBodies();
-        foreach (var j in activeJoints) if (it < j.Iterations) j.Solve(h, useBias);
+        foreach (var j in activeJoints) if (it < j.Iterations) j.Solve(useBias);
         solver.FromJointBodies();
     }
 

@@ -10,6 +10,11 @@ namespace Asfalto.Physics;
 public sealed partial class PhysicsWorld
 {
     readonly List<Body> bodies = new();
+    // The bodies that are not static, in creation order: what a step walks. Rebuilt when a body changes type.
+    readonly List<Body> movers = new();
+    bool moversStale;
+    // Bodies teleported (or given a shape) since the last step; the step clears their mark.
+    readonly List<Body> teleported = new();
     readonly List<Collider> colliders = new();
     readonly List<D6Joint> joints = new();
     readonly Body worldBody;
@@ -55,6 +60,7 @@ public sealed partial class PhysicsWorld
         if (!MathUtil.IsFinite(def.Position) || !MathUtil.IsFinite(def.Orientation) || !MathUtil.IsFinite(def.LinearVelocity) || !MathUtil.IsFinite(def.AngularVelocity))
             Log(PhysicsLogLevel.Error, $"Body \"{body.Name}\": refused non-finite start values; using zero and identity");
         bodies.Add(body);
+        if (body.type != BodyType.Static) movers.Add(body);
         return body;
     }
 
@@ -67,6 +73,7 @@ public sealed partial class PhysicsWorld
             if (joints[i].A == body || joints[i].B == body) DestroyJoint(joints[i]);
         bodies.RemoveAt(body.Index);
         for (int i = body.Index; i < bodies.Count; i++) bodies[i].Index = i;
+        if (body.type != BodyType.Static) movers.Remove(body);
         body.IsAlive = false;
     }
 
@@ -100,7 +107,7 @@ public sealed partial class PhysicsWorld
         Track(c);
         body.UpdateMass();
         body.WakeUp();
-        body.teleported = true;   // sleepers the new shape overlaps must wake
+        MarkTeleported(body);   // sleepers the new shape overlaps must wake
         return c;
     }
 
@@ -175,8 +182,17 @@ public sealed partial class PhysicsWorld
         else broadPhase.Remove(c);
     }
 
+    /// <summary>The body was moved by hand: until the end of the next step it counts as moving, so what it now touches wakes.</summary>
+    internal void MarkTeleported(Body body)
+    {
+        if (body.teleported) return;
+        body.teleported = true;
+        teleported.Add(body);
+    }
+
     internal void BodyTypeChanged(Body body)
     {
+        moversStale = true;
         foreach (var c in body.colliders)
         {
             Untrack(c);

@@ -16,4 +16,7 @@ struct WideManifold
 
     /// <summary>Most iterations any lane asks for.</summary>
     public int MaxIterations;
+
+    /// <summary>Most points any lane has: the passes skip the point rows past it, which hold nothing.</summary>
+    public int PointCount;
 }

@@ -104,6 +104,7 @@ public sealed partial class PhysicsScene
 
     void Initialise()
     {
+        host.SceneLoaded += OnSceneLoaded;
         world = new P.PhysicsWorld(new P.WorldSettings { Gravity = Gravity });
         world.LogSink = (level, message) => host.Log.Write(level switch
         {
@@ -401,16 +402,7 @@ public sealed partial class PhysicsScene
                 // The mesh is built once per scale; its vertices are in the object's frame, so the collider
                 // sits at the object's origin, not at the mesh's centre.
                 def.LocalPosition = Vector3.Transform(t.Position - ownerPos, invOwner);
-                if (link.Mesh == null || link.MeshScale != scale)
-                {
-                    var verts = new Vector3[mesh.Vertices.Count];
-                    for (int i = 0; i < verts.Length; i++) verts[i] = mesh.Vertices[i] * t.LossyScale;
-                    var idx = new int[mesh.Indices.Count];
-                    for (int i = 0; i < idx.Length; i++) idx[i] = mesh.Indices[i];
-                    link.Mesh = new P.TriangleMesh(verts, idx);
-                    link.MeshScale = scale;
-                }
-                def.Mesh = link.Mesh;
+                def.Mesh = MeshOf(mesh, link);
                 break;
             }
             default:
@@ -426,6 +418,39 @@ public sealed partial class PhysicsScene
         for (var t = obj.Transform; t != null && t.Object != top; t = t.Parent)
             if (!t.Object.ActiveSelf) return false;
         return true;
+    }
+
+    /// <summary>The collider's simulated mesh at its object's present scale, built once per scale.</summary>
+    static P.TriangleMesh MeshOf(MeshCollider mesh, ColliderLink link)
+    {
+        var t = mesh.Transform;
+        Vector3 lossy = t.LossyScale, scale = Vector3.Abs(lossy);
+        if (link.Mesh == null || link.MeshScale != scale)
+        {
+            var verts = new Vector3[mesh.Vertices.Count];
+            for (int i = 0; i < verts.Length; i++) verts[i] = mesh.Vertices[i] * lossy;
+            var idx = new int[mesh.Indices.Count];
+            for (int i = 0; i < idx.Length; i++) idx[i] = mesh.Indices[i];
+            link.Mesh = new P.TriangleMesh(verts, idx);
+            link.MeshScale = scale;
+        }
+        return link.Mesh;
+    }
+
+    /// <summary>
+    /// Work done as a scene finishes loading rather than in its first frame: the static meshes' triangle trees
+    /// are built (the city's 71,000 collision triangles took most of that frame), and the first load of the
+    /// process runs a small throwaway world once so the step's code is compiled before the ride.
+    /// </summary>
+    void OnSceneLoaded(Scene scene)
+    {
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            if (colliders[i] is not MeshCollider mesh || mesh.Link is not ColliderLink { Dirty: true } link) continue;
+            if (mesh.IsDestroyed || !mesh.Enabled || !mesh.Object.ActiveInHierarchy || mesh.AttachedRigidBody != null) continue;
+            MeshOf(mesh, link);
+        }
+        PhysicsWarmUp.RunOnce();
     }
 
     void RemoveSimulated(ColliderLink link)

@@ -1,0 +1,53 @@
+namespace Asfalto.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    // Contacts a moving collider is expected to hold at once (the tiles of a road under a wheel, a trigger, a
+    // neighbour), and the spare kept over that for the whole scene.
+    const int ContactsPerMovingCollider = 4, SpareContacts = 32;
+    // Triangles a shape meets in one mesh query, and static colliders a moving one overlaps, sized once.
+    const int TrianglesPerQuery = 256, StaticHitsPerQuery = 64;
+
+    int reservedColliders = -1, reservedBodies = -1, reservedJoints = -1;
+
+    /// <summary>
+    /// Contacts the buffers were last sized for: every moving collider's share plus a spare. A scene that holds
+    /// more grows them as it goes.
+    /// </summary>
+    internal int ReservedContacts { get; private set; }
+
+    /// <summary>
+    /// Sizes the step's buffers (contact pool, contact map, lists, event lists, the solver's arrays) from what
+    /// the scene holds, whenever bodies, colliders or joints have been added since the last time: the scene is
+    /// built at load, so the step that follows it (and every step of a ride after it) grows nothing.
+    /// </summary>
+    void ReserveBuffers()
+    {
+        if (reservedColliders == colliders.Count && reservedBodies == bodies.Count && reservedJoints == joints.Count) return;
+        reservedColliders = colliders.Count;
+        reservedBodies = bodies.Count;
+        reservedJoints = joints.Count;
+
+        int moving = broadPhase.Sorted.Count;
+        int expected = ContactsPerMovingCollider * moving + SpareContacts;
+        ReservedContacts = expected;
+        contacts.EnsureCapacity(expected);
+        nextContacts.EnsureCapacity(expected);
+        solverContacts.EnsureCapacity(expected);
+        contactMap.EnsureCapacity(expected);
+        contactPool.EnsureCapacity(expected);
+        for (int have = contacts.Count + contactPool.Count; have < expected; have++) contactPool.Push(new Contact());
+        contactEvents.EnsureCapacity(expected);
+        triggerEvents.EnsureCapacity(expected);
+        pendingContactEvents.EnsureCapacity(expected);
+        pendingTriggerEvents.EnsureCapacity(expected);
+
+        if (fat.Length < colliders.Count) fat = new Aabb[colliders.Count];
+        awake.EnsureCapacity(movers.Count);
+        if (restScratch.Length < movers.Count) restScratch = new float[movers.Count];
+        activeJoints.EnsureCapacity(joints.Count);
+        staticHits.EnsureCapacity(StaticHitsPerQuery);
+        narrowphase.Reserve(TrianglesPerQuery);
+        solver.Reserve(movers.Count, expected, joints.Count);
+    }
+}
