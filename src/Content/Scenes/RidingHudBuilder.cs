@@ -83,6 +83,7 @@ public static class RidingHudBuilder
         var recovery = bike.Body.GetComponent<BikeRecovery>()!;
         var recover = Ui.Button(root, "BotaoRecolocar", Placement.Centred(Anchor.Centre, 0f, 160f, 460f, 96f), "Recolocar moto (Backspace)", UiTheme.Hud);
         recover.OnClick.AddPersistentListener(recovery, nameof(BikeRecovery.Recolocar));
+        KeyCaptions.Write(recover, ActionBindings.Recuperar, "Recolocar moto ({0})");
         recovery.button = recover.Object;
 
         // Right, above the pedals: headlight, turn signal and the horn, which sounds while it is held.
@@ -149,15 +150,7 @@ public static class RidingHudBuilder
     }
 
     // A button held by every key slot of a named action: the keys follow the player's bindings.
-    internal static void BindAction(SceneObject button, string action)
-    {
-        for (int slot = 0; slot < ActionBindings.SlotCount; slot++)
-        {
-            var binding = button.AddComponent<KeyButtonBinding>();
-            binding.Action = action;
-            binding.Slot = slot;
-        }
-    }
+    internal static void BindAction(SceneObject button, string action) => KeyButtonBinding.AddForAction(button, action);
 
     static Button TopButton(SceneObject root, string name, Vector2 at, string text, string textKey) =>
         Texts.Bind(Ui.Button(root, name, Placement.Centred(Anchor.TopRight, at.X, at.Y, 170f, 80f), text, UiTheme.Hud), textKey);

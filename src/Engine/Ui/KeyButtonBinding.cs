@@ -46,6 +46,18 @@ public sealed class KeyButtonBinding : Component
         return map.KeyOf(actionIndex, Slot);
     }
 
+    /// <summary>Lets every key slot of <paramref name="action"/> hold the element on <paramref name="obj"/>, following the player's bindings.</summary>
+    public static void AddForAction(SceneObject obj, string action)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        for (int slot = 0; slot < ActionBindings.SlotCount; slot++)
+        {
+            var binding = obj.AddComponent<KeyButtonBinding>();
+            binding.Action = action;
+            binding.Slot = slot;
+        }
+    }
+
     internal override void OnAttachedToScene() => UiSystem.For(Host).Register(this);
 
     internal override void OnComponentDestroyed()

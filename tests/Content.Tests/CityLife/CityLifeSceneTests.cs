@@ -57,6 +57,24 @@ public class CityLifeSceneTests
         Assert.Empty(c.Errors);
     }
 
+    [Fact]
+    public void Getting_on_and_off_follows_the_players_binding()
+    {
+        var c = new CityScene(0, setup: prefs => prefs.SetString(ActionBindings.PreferenceKey(ActionBindings.EntrarSair, 0), "K"));
+        c.Seconds(2.2f);
+        Assert.True(c.WalkTo(c.Bike.Transform.Position, reach: 1.6f, seconds: 20f), "the character did not reach the bike");
+        Assert.Equal("Subir (K)", c.Find("BotaoSubir").Transform.FindDeep("Texto")!.Object.GetComponent<TextLabel>()!.Text);
+        c.Tap(Key.E);
+        Assert.False(c.Status.onBike);                          // E is no longer the key
+        c.Tap(Key.K);
+        Assert.True(c.Status.onBike);
+        c.Seconds(1f);
+        Assert.Equal("Sair (K)", c.Find("BotaoSair").Transform.FindDeep("Texto")!.Object.GetComponent<TextLabel>()!.Text);
+        c.Tap(Key.K);
+        Assert.False(c.Mounting.ToDentro);
+        Assert.Empty(c.Errors);
+    }
+
     [Theory, MemberData(nameof(BothMaps))]
     public void An_empty_tank_parks_the_bike_50_s_later_and_the_rider_can_still_get_off(int map)
     {

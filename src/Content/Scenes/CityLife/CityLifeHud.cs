@@ -40,13 +40,15 @@ public sealed class CityLifeHud
         var hunger = Bar(status, "Fome", "FOME", -196f, HungerColour);
 
         var mount = Ui.Button(root, "BotaoSubir", Placement.Centred(Anchor.BottomCentre, 0f, 260f, 300f, 96f), "Subir (E)", UiTheme.Primary);
-        Keys(mount.Object, Key.E, Key.GamepadY);
+        KeyButtonBinding.AddForAction(mount.Object, ActionBindings.EntrarSair);
+        KeyCaptions.Write(mount, ActionBindings.EntrarSair, "Subir ({0})");
         mount.Object.SetActive(false);
 
         var refuelPanel = Ui.Panel(root, "PainelAbastecer", Placement.Centred(Anchor.BottomCentre, 0f, 400f, 560f, 190f), UiTheme.Panel, 24f).Object;
         Ui.Label(refuelPanel, "Preco", Placement.At(Anchor.TopCentre, 0f, -14f, 520f, 44f), "Tanque cheio: R$ 100,00", UiTheme.Body);
         var refuel = Ui.Button(refuelPanel, "BotaoAbastecer", Placement.Centred(Anchor.BottomCentre, 0f, 62f, 320f, 88f), "Abastecer (F)", UiTheme.Primary);
-        Keys(refuel.Object, Key.F, Key.GamepadX);
+        KeyButtonBinding.AddForAction(refuel.Object, ActionBindings.Usar);
+        KeyCaptions.Write(refuel, ActionBindings.Usar, "Abastecer ({0})");
         var noMoney = Ui.Panel(refuelPanel, "SemDinheiro", Placement.Centred(Anchor.TopCentre, 0f, 40f, 520f, 64f), LifeColour, 18f).Object;
         Ui.Label(noMoney, "Texto", Placement.Fill, "Sem dinheiro para abastecer", new TextStyle(30f, true, UiTheme.Ink));
         noMoney.SetActive(false);

@@ -186,9 +186,8 @@ public sealed class CityLifeRig
         var click = button.GetComponent<Button>()!;
         click.OnClick.RemoveAllPersistentListeners();
         click.OnClick.AddPersistentListener(exits, nameof(SairDoCarro.sair));
-        if (button.Transform.FindDeep("Texto")?.Object.GetComponent<TextLabel>() is { } caption) caption.Text = "Sair (E)";
-        button.AddComponent<KeyButtonBinding>().Key = Key.E;
-        button.AddComponent<KeyButtonBinding>().Key = Key.GamepadY;
+        KeyButtonBinding.AddForAction(button, ActionBindings.EntrarSair);
+        KeyCaptions.Write(click, ActionBindings.EntrarSair, "Sair ({0})");
 
         // The controller shows its "slow enough to get off" signal on this object; the button follows it, and
         // stays shown while the controller is off (a bike parked by an empty tank).

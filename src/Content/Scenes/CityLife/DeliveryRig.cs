@@ -136,10 +136,12 @@ public static class DeliveryRig
     {
         var button = Ui.Button(hud, "BotaoEntrega", Placement.Centred(Anchor.BottomCentre, -30f, 380f, 380f, 96f), "Iniciar entrega", UiTheme.Primary);
         button.OnClick.AddPersistentListener(point, nameof(Destinoslocal.Viagem));
-        button.Object.AddComponent<KeyButtonBinding>().Key = Key.F;
-        button.Object.AddComponent<KeyButtonBinding>().Key = Key.GamepadX;
+        KeyButtonBinding.AddForAction(button.Object, ActionBindings.Usar);
         var badge = Ui.Panel(button.Object, "Tecla", Placement.Centred(Anchor.MiddleRight, 60f, 0f, 76f, 76f), UiTheme.Panel, 14f);
-        Ui.Label(badge.Object, "Letra", Placement.Fill, "F", new TextStyle(40f, true, UiTheme.Accent));
+        var letter = Ui.Label(badge.Object, "Letra", Placement.Fill, "F", new TextStyle(40f, true, UiTheme.Accent));
+        var writer = button.Object.AddComponent<RotuloDeTecla>();
+        writer.texto = letter;
+        writer.acao = ActionBindings.Usar;
         button.Object.SetActive(false);
         return button.Object;
     }

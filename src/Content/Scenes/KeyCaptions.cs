@@ -1,0 +1,17 @@
+using Asfalto.Engine;
+
+namespace Asfalto.Content.Scenes;
+
+/// <summary>Captions of on-screen controls that name the key the player bound to the control's action.</summary>
+public static class KeyCaptions
+{
+    /// <summary>Writes <paramref name="button"/>'s caption with the first key of <paramref name="action"/> in <paramref name="format"/> ("{0}" is the key).</summary>
+    public static void Write(Button button, string action, string format)
+    {
+        if (button.Object.Transform.FindDeep("Texto")?.Object.GetComponent<TextLabel>() is not { } caption) return;
+        var writer = button.Object.AddComponent<RotuloDeTecla>();
+        writer.texto = caption;
+        writer.acao = action;
+        writer.formato = format;
+    }
+}
