@@ -111,6 +111,16 @@ public static class RiderRig
         return new Parts(skeleton, animator, controller, handler, body, leftLeg, limbs, stunts);
     }
 
+    /// <summary>Per stunt button, the stunt pose of the rider on <paramref name="bike"/> (none without a seated rider).</summary>
+    public static IReadOnlyList<IEnumerable<SceneObject>> StuntLists(SceneObject bike)
+    {
+        var rider = bike.Transform.Find("Piloto");
+        var lists = new List<IEnumerable<SceneObject>>(RiderClips.Stunts.Length);
+        for (int k = 0; k < RiderClips.Stunts.Length; k++)
+            lists.Add(rider?.Find("Manobra " + (k + 1)) is { } pose ? [pose.Object] : []);
+        return lists;
+    }
+
     /// <summary>
     /// The keyboard's mounting and dismounting (Return), for a scene with no city life to own getting on and off: each
     /// seated rider's <see cref="MotoAnimController"/> shows its model while riding and, off the bike, the rider on foot
