@@ -13,6 +13,7 @@ public sealed class Bike
     public required MobaController Input { get; init; }
     /// <summary>Switched off: its presence keeps the controller's keyboard fallback out (the keys press the on-screen buttons).</summary>
     public required MobileController Buttons { get; init; }
+    /// <summary>The seated rider's visible model ("PilotoModelo" under "Piloto"): hidden during a fall.</summary>
     public required SceneObject SeatedRider { get; init; }
     /// <summary>Sounds, lights and the dash speedometer; null for a bike put together without them.</summary>
     public BikeFeedback? Feedback { get; init; }

@@ -229,7 +229,7 @@ public static class Bikes
 
         BikeWorkshop.Fit(spec, new BikeWorkshop.Anchors(body, handles, frontVisual, arm), paint);
 
-        var seated = RiderModel.Seated(body, paint, spec.SeatHeight, spec.SeatZ, spec.Head.Y - spec.GripDrop, spec.Head.Z);
+        var seated = RiderModel.ModelOf(RiderModel.Seated(body, paint, spec.SeatHeight, spec.SeatZ, spec.Head.Y - spec.GripDrop, spec.Head.Z));
         var ragdoll = RiderModel.RagdollTemplate(paint, spec.SeatHeight, spec.SeatZ, spec.Head.Y, spec.Head.Z);
 
         var engine = body.CreateChild("Motor");

@@ -33,7 +33,8 @@ public static class RiderModel
 
     public static readonly Color Gloves = Color.FromHex("#212121");
 
-    // Sitting: hips on the seat, thighs forward and down, shins down to the pegs, arms forward to the bars.
+    // Sitting: hips on the seat, thighs forward and down, shins down to the pegs, arms forward to the bars. The thighs'
+    // joints swing 60°: a foot put down at a standstill bends the hip about 55° from the seated pose.
     internal static Limb[] Limbs(float seatY, float seatZ, float barY, float barZ)
     {
         float hipY = seatY + 0.12f;
@@ -49,9 +50,9 @@ public static class RiderModel
             new(new(-0.25f, barY + armDrop * 0.5f, seatZ + reach * 0.75f), 2, 0.3f, 0.05f, 1.6f, Skin, new(-0.24f, shoulderY - armDrop, seatZ + reach * 0.55f), 60f, new(-GripHalfWidth, barY, barZ)),
             new(new(0.22f, shoulderY - armDrop * 0.5f, seatZ + reach * 0.3f), 2, 0.32f, 0.055f, 2.5f, Jacket, new(0.22f, shoulderY, seatZ + 0.1f), 60f),
             new(new(0.25f, barY + armDrop * 0.5f, seatZ + reach * 0.75f), 2, 0.3f, 0.05f, 1.6f, Skin, new(0.24f, shoulderY - armDrop, seatZ + reach * 0.55f), 60f, new(GripHalfWidth, barY, barZ)),
-            new(new(-0.14f, hipY - 0.04f, seatZ + 0.24f), 2, 0.46f, 0.08f, 8f, Trousers, new(-0.14f, hipY, seatZ + 0.02f), 45f),
+            new(new(-0.14f, hipY - 0.04f, seatZ + 0.24f), 2, 0.46f, 0.08f, 8f, Trousers, new(-0.14f, hipY, seatZ + 0.02f), 60f),
             new(new(-0.17f, hipY - 0.3f, seatZ + 0.46f), 1, 0.46f, 0.065f, 4f, Boots, new(-0.16f, hipY - 0.06f, seatZ + 0.46f), 60f),
-            new(new(0.14f, hipY - 0.04f, seatZ + 0.24f), 2, 0.46f, 0.08f, 8f, Trousers, new(0.14f, hipY, seatZ + 0.02f), 45f),
+            new(new(0.14f, hipY - 0.04f, seatZ + 0.24f), 2, 0.46f, 0.08f, 8f, Trousers, new(0.14f, hipY, seatZ + 0.02f), 60f),
             new(new(0.17f, hipY - 0.3f, seatZ + 0.46f), 1, 0.46f, 0.065f, 4f, Boots, new(0.16f, hipY - 0.06f, seatZ + 0.46f), 60f),
         ];
     }
@@ -59,20 +60,32 @@ public static class RiderModel
     /// <summary>The seated pose of the rider of a bike: the one "Piloto" is built in and the followed character copies.</summary>
     internal static Limb[] SeatedPose(BikeSpec spec) => Limbs(spec.SeatHeight, spec.SeatZ, spec.Head.Y - spec.GripDrop, spec.Head.Z);
 
+    /// <summary>Name of the seated rider's visible model under "Piloto": the skeleton and the outfit on it.</summary>
+    public const string ModelName = "PilotoModelo";
+
     /// <summary>
-    /// The seated rider under <paramref name="bike"/>: the skeleton in the seated pose, dressed as the outfit
-    /// screens chose (helmet, backpack, textures, on/off items, the delivery bag while a delivery is carried), each
-    /// piece a rigid part of the bone it moves with; it carries the rider's <see cref="MotoAnimController"/> and no
-    /// physics of its own.
+    /// The seated rider under <paramref name="bike"/>: "Piloto", carrying the animation (<see cref="RiderRig"/>: the
+    /// skeleton, state machine, IK rig, stunt poses, <see cref="MotoAnimController"/> and
+    /// <see cref="MotoProceduralIKHandler"/>) and the outfit loaders, over its visible model "PilotoModelo" (standing at
+    /// the hips, which sit at its origin): the skeleton in the seated pose, dressed as the outfit screens chose (helmet,
+    /// backpack, textures, on/off items, the delivery bag while a delivery is carried), each piece a rigid part of the
+    /// bone it moves with. A fall hides the model, so the animation goes on under it. No physics of its own.
     /// </summary>
     public static SceneObject Seated(SceneObject bike, Material material, float seatY, float seatZ, float barY, float barZ)
     {
         var rider = bike.CreateChild("Piloto");
-        var outfit = RiderOutfit.Dress(rider, Limbs(seatY, seatZ, barY, barZ));
+        var limbs = Limbs(seatY, seatZ, barY, barZ);
+        var model = rider.CreateChild(ModelName);
+        Vector3 hips = limbs[RiderSkeleton.Hips].Centre;
+        model.Transform.LocalPosition = hips;
+        var outfit = RiderOutfit.Dress(rider, model, limbs, hips);
         RiderOutfit.AddRidingLoaders(outfit);
-        rider.AddComponent<MotoAnimController>();
+        RiderRig.Build(rider, limbs, bike.Transform.Find("Guidao"));
         return rider;
     }
+
+    /// <summary>The visible model of a seated rider made by <see cref="Seated"/>.</summary>
+    public static SceneObject ModelOf(SceneObject rider) => rider.Transform.Find(ModelName)!.Object;
 
     /// <summary>The rider standing on the ground (the outfit screens' model), feet at the origin, facing +z.</summary>
     internal static Limb[] Standing() =>

@@ -41,9 +41,16 @@ public static class RiderOutfit
     /// instance, so the texture set on the listed drawable dresses them all, and an item over several bones shows
     /// and hides its other parts with its listed object.
     /// </summary>
-    internal static Pieces Dress(SceneObject rider, RiderModel.Limb[] limbs)
+    internal static Pieces Dress(SceneObject rider, RiderModel.Limb[] limbs) => Dress(rider, rider, limbs, Vector3.Zero);
+
+    /// <summary>
+    /// As <see cref="Dress(SceneObject, RiderModel.Limb[])"/>, the skeleton (with its chain ends) built under
+    /// <paramref name="model"/>, an object under <paramref name="rider"/> that stands at <paramref name="origin"/> of
+    /// the pose's frame; the behaviours stay on <paramref name="rider"/>.
+    /// </summary>
+    internal static Pieces Dress(SceneObject rider, SceneObject model, RiderModel.Limb[] limbs, Vector3 origin)
     {
-        var bones = RiderSkeleton.Build(rider, limbs);
+        var bones = RiderSkeleton.Build(model, limbs, origin, ends: true);
         var cloth = new Material("Roupa", Color.White) { Smoothness = 0.1f };
         var skin = new Material("Pele", Color.White) { Smoothness = 0.2f };
         var gear = new Material("Equipamento", Color.White) { Smoothness = 0.35f };
@@ -55,6 +62,9 @@ public static class RiderOutfit
             (RiderSkeleton.LeftUpLeg, b => Limb(b, limbs[RiderSkeleton.LeftUpLeg])), (RiderSkeleton.RightUpLeg, b => Limb(b, limbs[RiderSkeleton.RightUpLeg])));
         foreach (int arm in new[] { RiderSkeleton.LeftForeArm, RiderSkeleton.RightForeArm })
             piece.Part(arm, "Pele", skin, b => Forearm(b, limbs[arm]));
+        foreach (int hand in new[] { RiderSkeleton.LeftHand, RiderSkeleton.RightHand })
+            if (limbs[RiderSkeleton.EndParents[hand - RiderSkeleton.Names.Length]] is { Hand: Vector3 } holding)
+                piece.Part(hand, "Luva", skin, b => Glove(b, holding));
         foreach (int leg in new[] { RiderSkeleton.LeftLeg, RiderSkeleton.RightLeg })
             piece.Part(leg, "Pele", skin, b => RiderModel.AddLimbMesh(b, limbs[leg], limbs[leg].Centre, RiderModel.Skin));
         piece.Part(RiderSkeleton.Spine, "Pele", skin, b =>
@@ -89,8 +99,8 @@ public static class RiderOutfit
         var items = new List<SceneObject>
         {
             piece.Part(RiderSkeleton.Spine, "Item " + ItemNames[0], gear, b => Vest(b, spine)).Object,
-            piece.Pair("Item " + ItemNames[1], gear, RiderSkeleton.LeftForeArm, RiderSkeleton.RightForeArm,
-                (b, arm) => b.AddBox(End(limbs[arm], away: true), new Vector3(0.11f, 0.11f, 0.11f), 0.35f, Dark)),
+            piece.Pair("Item " + ItemNames[1], gear, RiderSkeleton.LeftHand, RiderSkeleton.RightHand,
+                (b, hand) => b.AddBox(RiderSkeleton.PointAt(limbs, hand), new Vector3(0.11f, 0.11f, 0.11f), 0.35f, Dark)),
             piece.Pair("Item " + ItemNames[2], gear, RiderSkeleton.LeftLeg, RiderSkeleton.RightLeg, (b, leg) => Pad(b, limbs[leg].JointAt, limbs[leg])),
             piece.Pair("Item " + ItemNames[3], gear, RiderSkeleton.LeftForeArm, RiderSkeleton.RightForeArm, (b, arm) => Pad(b, limbs[arm].JointAt, limbs[arm])),
         };
@@ -148,7 +158,7 @@ public static class RiderOutfit
             var b = new MeshBuilder();
             build(b);
             var o = bones[bone].CreateChild(name);
-            o.Transform.LocalPosition = -RiderSkeleton.BoneAt(pose, bone);
+            o.Transform.LocalPosition = -RiderSkeleton.PointAt(pose, bone);
             var renderer = o.AddComponent<MeshRenderer>();
             renderer.Mesh = b.ToMesh(name);
             return renderer;
@@ -199,7 +209,7 @@ public static class RiderOutfit
 
     static void Limb(MeshBuilder b, RiderModel.Limb limb) => RiderModel.AddLimbMesh(b, limb, limb.Centre, Color.White);
 
-    // A forearm that holds a grip runs from the elbow to it, with a riding glove round the hand; any other is its capsule.
+    // A forearm that holds a grip runs from the elbow to the wrist (its riding glove is the hand's); any other is its capsule.
     static void Forearm(MeshBuilder b, RiderModel.Limb limb)
     {
         if (limb.Hand is not Vector3 hand)
@@ -207,17 +217,24 @@ public static class RiderOutfit
             RiderModel.AddLimbMesh(b, limb, limb.Centre, RiderModel.Skin);
             return;
         }
-        var wrist = hand + Vector3.Normalize(limb.JointAt - hand) * 0.07f;
-        BikeParts.Strut(b, limb.JointAt, wrist, limb.Radius * 2f, RiderModel.Skin);
+        BikeParts.Strut(b, limb.JointAt, Wrist(limb, hand), limb.Radius * 2f, RiderModel.Skin);
         b.AddBox(limb.JointAt, new Vector3(limb.Radius * 2.2f, limb.Radius * 2.2f, limb.Radius * 2.2f), 0.45f, RiderModel.Skin);
+    }
+
+    static Vector3 Wrist(RiderModel.Limb limb, Vector3 hand) => hand + Vector3.Normalize(limb.JointAt - hand) * 0.07f;
+
+    // The riding glove round the hand that holds a grip, carried by the hand so that it turns with the throttle.
+    static void Glove(MeshBuilder b, RiderModel.Limb forearm)
+    {
+        var hand = forearm.Hand!.Value;
         b.AddBox(hand + new Vector3(0f, 0.01f, 0f), new Vector3(0.1f, 0.09f, 0.12f), 0.4f, RiderModel.Gloves);
-        b.AddBox(wrist, new Vector3(0.085f, 0.085f, 0.06f), 0.3f, RiderModel.Gloves);
+        b.AddBox(Wrist(forearm, hand), new Vector3(0.085f, 0.085f, 0.06f), 0.3f, RiderModel.Gloves);
     }
 
     static Vector3 Axis(RiderModel.Limb limb) => limb.Axis == 0 ? Vector3.UnitX : limb.Axis == 2 ? Vector3.UnitZ : Vector3.UnitY;
 
     // The end of a limb away from (or at) its joint: a hand (the grip it holds), a foot.
-    static Vector3 End(RiderModel.Limb limb, bool away)
+    internal static Vector3 End(RiderModel.Limb limb, bool away)
     {
         if (away && limb.Hand is Vector3 hand) return hand;
         var d = Axis(limb) * (limb.Length * 0.5f);

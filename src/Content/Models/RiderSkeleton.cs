@@ -34,31 +34,63 @@ public static class RiderSkeleton
     /// <summary>Name of the followed character under the bike.</summary>
     public const string FollowedName = "PilotoAnimado";
 
+    /// <summary>
+    /// The ends of the chains the rider's IK reaches with, children of the bones in <see cref="EndParents"/>: the top of
+    /// the head, the hands (where a seated rider's hands hold the grips) and the feet (the ankles). They carry no joint
+    /// of the ragdoll; indices follow the bones' (<see cref="HeadTop"/> = 11 …).
+    /// </summary>
+    public static readonly string[] EndNames =
+        ["mixamorig:HeadTop_End", "mixamorig:LeftHand", "mixamorig:RightHand", "mixamorig:LeftFoot", "mixamorig:RightFoot"];
+
+    public static readonly int[] EndParents = [Head, LeftForeArm, RightForeArm, LeftLeg, RightLeg];
+
+    public const int HeadTop = 11, LeftHand = 12, RightHand = 13, LeftFoot = 14, RightFoot = 15;
+
     /// <summary>Where bone <paramref name="i"/> of a pose sits, in the pose's frame.</summary>
     internal static Vector3 BoneAt(RiderModel.Limb[] pose, int i) => Parents[i] < 0 ? pose[i].Centre : pose[i].JointAt;
 
-    /// <summary>The bones of <paramref name="pose"/> under <paramref name="parent"/> (the pose's frame), by index.</summary>
-    internal static SceneObject[] Build(SceneObject parent, RiderModel.Limb[] pose)
+    /// <summary>Where bone or end <paramref name="i"/> of a pose sits, in the pose's frame.</summary>
+    internal static Vector3 PointAt(RiderModel.Limb[] pose, int i)
     {
-        var bones = new SceneObject[Names.Length];
+        if (i < Names.Length) return BoneAt(pose, i);
+        int parent = EndParents[i - Names.Length];
+        var limb = pose[parent];
+        return i == HeadTop ? limb.Centre + new Vector3(0f, limb.Length * 0.5f + 0.02f, 0f) : limb.Hand ?? RiderOutfit.End(limb, away: true);
+    }
+
+    /// <summary>
+    /// The bones of <paramref name="pose"/> under <paramref name="parent"/>, by index. The parent stands at
+    /// <paramref name="origin"/> of the pose's frame (the hips' point puts the hips at the parent's origin, so clips can
+    /// key the hips' position as an offset); with <paramref name="ends"/> the five chain ends follow the bones.
+    /// </summary>
+    internal static SceneObject[] Build(SceneObject parent, RiderModel.Limb[] pose, Vector3 origin = default, bool ends = false)
+    {
+        var bones = new SceneObject[Names.Length + (ends ? EndNames.Length : 0)];
         for (int i = 0; i < bones.Length; i++)
         {
-            int up = Parents[i];
-            bones[i] = (up < 0 ? parent : bones[up]).CreateChild(Names[i]);
-            bones[i].Transform.LocalPosition = BoneAt(pose, i) - (up < 0 ? Vector3.Zero : BoneAt(pose, up));
+            bool end = i >= Names.Length;
+            int up = end ? EndParents[i - Names.Length] : Parents[i];
+            bones[i] = (up < 0 ? parent : bones[up]).CreateChild(end ? EndNames[i - Names.Length] : Names[i]);
+            bones[i].Transform.LocalPosition = PointAt(pose, i) - (up < 0 ? origin : BoneAt(pose, up));
         }
         return bones;
     }
 
     /// <summary>
     /// The animated character the ragdoll follows, a child of <paramref name="bike"/> named "PilotoAnimado": the
-    /// seated pose's bones and no meshes, the root tagged "AnimationToFollow" and every bone "TrackedLimb".
+    /// seated pose's bones and no meshes, the root tagged "AnimationToFollow" and every bone "TrackedLimb", with an
+    /// animator playing the living falling pose (<see cref="RiderClips.Falling"/>) that the ragdoll's drives follow.
     /// </summary>
     public static SceneObject AddFollowed(SceneObject bike, BikeSpec spec)
     {
         var root = bike.CreateChild(FollowedName);
         root.Tag = FollowedTag;
         foreach (var bone in Build(root, RiderModel.SeatedPose(spec))) bone.Tag = BoneTag;
+        // It plays the falling pose all along: the drives follow how its bones turn from the moment of a throw.
+        var skeleton = root.AddComponent<Skeleton>();
+        skeleton.AddBoneTree(root.Transform, "mixamorig:");
+        var animator = root.AddComponent<Animator>();
+        animator.AddState(RiderClips.Falling.Name, RiderClips.Falling);
         return root;
     }
 }

@@ -89,8 +89,8 @@ public static class RidingHudBuilder
         // Right, above the pedals: headlight, turn signal and the horn, which sounds while it is held.
         if (bike.Feedback is { } feedback) FeedbackButtons(root, feedback);
 
-        // Left, above the stick: the five stunt buttons.
-        StuntButtonsBuilder.Build(scene, root);
+        // Left, above the stick: the five stunt buttons, each showing one of the rider's stunt poses.
+        StuntButtonsBuilder.Build(scene, root, RiderRig.StuntLists(bike.Body));
 
         var hud = root.AddComponent<RidingHud>();
         hud.speed = speed;

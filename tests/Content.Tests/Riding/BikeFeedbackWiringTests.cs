@@ -116,7 +116,8 @@ public class BikeFeedbackWiringTests
 
         // The speedometer shows while the seated rider does.
         var mirror = One<AtivarVelo>(body);
-        Assert.Equal("Piloto", mirror.objetoAtivador!.Name);
+        Assert.Equal(RiderModel.ModelName, mirror.objetoAtivador!.Name);
+        Assert.Equal("Piloto", mirror.objetoAtivador.Transform.Parent!.Object.Name);
         Assert.Same(One<VelocimetroDasMotosDigital>(body).Object, mirror.objetoAtivado);
 
         // The HUD's buttons reach this bike.

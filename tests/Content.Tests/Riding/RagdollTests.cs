@@ -37,6 +37,17 @@ public class RagdollTests(ITestOutputHelper output)
 
         public Transform Bone(string name) => Followed.Transform.FindDeep(name)!;
 
+        /// <summary>
+        /// Stops the followed character's falling pose and the seated rider's animation, so that a test poses the bones
+        /// itself and every throw starts from the same pose.
+        /// </summary>
+        public void HoldStill()
+        {
+            Followed.GetComponent<Animator>()!.Enabled = false;
+            Followed.GetComponent<Skeleton>()!.ResetToBindPose();
+            Ride.Bike.Body.Transform.Find("Piloto")!.Object.GetComponent<Animator>()!.Enabled = false;
+        }
+
         public IEnumerable<(SixDofJoint Joint, P.D6Joint Simulated)> Joints()
         {
             foreach (var j in PhysicsScene.For(Ride.Host).World.Joints)
@@ -128,9 +139,37 @@ public class RagdollTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void A_living_fall_keeps_every_limb_within_its_limits_and_moving()
+    {
+        var f = new Fall();
+        var copy = f.Throw(new Vector3(0f, 2f, 12f));
+        float worst = 0f, moved = 0f;
+        string where = "";
+        var arm = copy.Transform.FindDeep("mixamorig:LeftArm")!;
+        var last = arm.LocalRotation;
+        f.Ride.Seconds(3f, () =>
+        {
+            foreach (var (joint, sim) in f.Joints())
+            {
+                Vector3 a = sim.Angles * (180f / MathF.PI);
+                float over = MathF.Max(MathF.Abs(a.X) - joint.HighAngularXLimit.Limit, MathF.Max(MathF.Abs(a.Y) - joint.AngularYLimit.Limit, MathF.Abs(a.Z) - joint.AngularZLimit.Limit));
+                if (over > worst) { worst = over; where = joint.Object.Name; }
+            }
+            moved += Angles.Between(last, arm.LocalRotation);
+            last = arm.LocalRotation;
+        });
+        output.WriteLine($"worst past a limit: {worst:0.00}° ({where}); the left arm turned {moved:0}° in all");
+        Assert.True(worst < 3f, $"{where} {worst:0.0}° past its limit");
+        // The falling pose keeps the arms wheeling: far more turning than one settling swing.
+        Assert.True(moved > 180f, $"the left arm turned only {moved:0}° in 3 s");
+        Assert.Empty(f.Ride.Errors);
+    }
+
+    [Fact]
     public void Thrown_limbs_stay_within_their_limits_and_take_the_followed_pose_within_a_second_of_landing()
     {
         var f = new Fall();
+        f.HoldStill();
         var copy = f.Throw(new Vector3(0f, 2f, 12f));
         float worst = 0f;
         string where = "";
@@ -173,9 +212,12 @@ public class RagdollTests(ITestOutputHelper output)
     public void A_warm_pool_throws_a_rider_without_allocating_and_two_throws_land_alike()
     {
         var f = new Fall();
+        f.HoldStill();
         var pool = new TemplatePool(f.Ride.Host.ActiveScene, f.Ride.Bike.Status.ragdollPrefab!, 1);
         Vector3 Throw()
         {
+            // The followed character still, at its bind pose: the drives start from the same pose each time.
+            f.Followed.GetComponent<Skeleton>()!.ResetToBindPose();
             f.Ride.Bike.Body.GetComponent<RiderThrow>()!.throwVelocity = new Vector3(0f, 1f, 10f);
             var copy = pool.Take();
             for (int i = 0; i < 90; i++) f.Ride.Host.RunFrame(Frame);

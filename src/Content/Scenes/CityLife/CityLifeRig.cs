@@ -91,6 +91,8 @@ public sealed class CityLifeRig
             if (set.Follow != null) mounting.entramoto.Add(set.Follow);
             var seated = set.Bike.Transform.Find("Piloto")?.Object;
             if (seated != null) mounting.PlayerDentrodoCarro.Add(seated);
+            // Its model too: the dash's speedometer follows the model, which a fall hides on its own.
+            if (seated?.Transform.Find(RiderModel.ModelName) is { } model) mounting.PlayerDentrodoCarro.Add(model.Object);
 
             // The riding HUD's "Sair / Subir" button gets off through the mounting switch here, with E and gamepad Y.
             var controller = set.Bike.GetComponent<MotoController>()!;

@@ -7,7 +7,7 @@ namespace Asfalto.Content.Scenes.CityLife;
 /// <summary>
 /// The on-foot character of a city scene: "Personagem" standing at the map's character spawn, a kinematic body
 /// whose capsule colliders carry the tags the city's points react to ("Perso" for pickups and drop-offs,
-/// "Player" and "Playerr" for the proximity panels), the walking figure with its stride, and the camera
+/// "Player" and "Playerr" for the proximity panels), the walking figure animated by its speed, and the camera
 /// behind it ("Camera Pedestre", drawn above the bike's cameras while it is shown).
 /// </summary>
 public sealed class OnFootRig
@@ -41,12 +41,14 @@ public sealed class OnFootRig
         }
 
         var figure = WalkerModel.Build(character, new Material("Pedestre", Color.White) { Smoothness = 0.2f });
-        var stride = character.AddComponent<StrideSwing>();
+        var stride = character.AddComponent<OnFootAnimation>();
         stride.Controller = controller;
-        stride.LeftLeg = figure.LeftLeg.Transform;
-        stride.RightLeg = figure.RightLeg.Transform;
-        stride.LeftArm = figure.LeftArm.Transform;
-        stride.RightArm = figure.RightArm.Transform;
+        stride.Animator = figure.Animator;
+        stride.SpeedParameter = WalkerModel.SpeedParameter;
+        stride.WalkState = WalkerModel.WalkState;
+        stride.RunState = WalkerModel.RunState;
+        stride.WalkSpeed = RiderClips.WalkStride / RiderClips.Walking.Length;
+        stride.RunSpeed = RiderClips.RunStride / RiderClips.Running.Length;
 
         var view = scene.Create("Camera Pedestre");
         var camera = view.AddComponent<Camera>();
