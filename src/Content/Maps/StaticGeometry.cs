@@ -308,7 +308,7 @@ public sealed class StaticGeometry
         foreach (var v in builder.Positions) Mix(v);
         foreach (var n in builder.Normals) Mix(n);
         foreach (var c in builder.Colors) Mix(new Vector3(c.R, c.G, c.B));
-        var mesh = builder.ToMesh(name, uv);
+        var mesh = builder.ToMesh(name, uv, palette: true);
         builder.Clear();
         if (drawnNear)
         {
