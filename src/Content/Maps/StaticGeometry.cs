@@ -375,6 +375,8 @@ public sealed class StaticGeometry
             var obj = scene.Create($"Colisao {key.Item1} {key.Item2}", root.Transform);
             obj.Tag = tag;
             var collider = obj.AddComponent<MeshCollider>();
+            // The physics keeps its own copy of the triangles; the map's tiles never change scale.
+            collider.ReleaseArraysOnceBuilt = true;
             collider.SetMesh(vertices, indices);
             colliders.Add(collider);
         }
@@ -386,6 +388,7 @@ public sealed class StaticGeometry
     public MeshCollider Finish(string tag = "Ground")
     {
         var collider = root.AddComponent<MeshCollider>();
+        collider.ReleaseArraysOnceBuilt = true;
         foreach (var v in collisionVertices) Mix(v);
         foreach (int i in collisionIndices) Mix((uint)i);
         collider.SetMesh(collisionVertices.ToArray(), collisionIndices.ToArray());

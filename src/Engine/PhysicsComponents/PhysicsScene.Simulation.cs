@@ -85,6 +85,8 @@ public sealed partial class PhysicsScene
         public bool WarnedMeshOnBody;
         public P.TriangleMesh? Mesh;
         public Vector3 MeshScale;
+        public int MeshVersion;
+        public bool WarnedReleasedScale;
     }
 
     P.PhysicsWorld world = null!;
@@ -421,19 +423,30 @@ public sealed partial class PhysicsScene
     }
 
     /// <summary>The collider's simulated mesh at its object's present scale, built once per scale.</summary>
-    static P.TriangleMesh MeshOf(MeshCollider mesh, ColliderLink link)
+    P.TriangleMesh MeshOf(MeshCollider mesh, ColliderLink link)
     {
         var t = mesh.Transform;
         Vector3 lossy = t.LossyScale, scale = Vector3.Abs(lossy);
-        if (link.Mesh == null || link.MeshScale != scale)
+        if (link.Mesh != null && link.MeshScale == scale && link.MeshVersion == mesh.MeshVersion) return link.Mesh;
+        if (link.Mesh != null && mesh.ArraysReleased && link.MeshVersion == mesh.MeshVersion)
         {
-            var verts = new Vector3[mesh.Vertices.Count];
-            for (int i = 0; i < verts.Length; i++) verts[i] = mesh.Vertices[i] * lossy;
-            var idx = new int[mesh.Indices.Count];
-            for (int i = 0; i < idx.Length; i++) idx[i] = mesh.Indices[i];
-            link.Mesh = new P.TriangleMesh(verts, idx);
-            link.MeshScale = scale;
+            if (!link.WarnedReleasedScale)
+                host.Log.Error($"Mesh collider on \"{mesh.Object.Name}\" changed scale after letting go of its triangles; it keeps the shape built at the old scale");
+            link.WarnedReleasedScale = true;
+            return link.Mesh;
         }
+        // The simulated mesh keeps its own copy, so the collider's arrays are read as they are at unit scale.
+        if (lossy == Vector3.One) link.Mesh = new P.TriangleMesh(mesh.VertexArray, mesh.IndexArray);
+        else
+        {
+            var source = mesh.VertexArray;
+            var verts = new Vector3[source.Length];
+            for (int i = 0; i < verts.Length; i++) verts[i] = source[i] * lossy;
+            link.Mesh = new P.TriangleMesh(verts, mesh.IndexArray);
+        }
+        link.MeshScale = scale;
+        link.MeshVersion = mesh.MeshVersion;
+        mesh.Built();
         return link.Mesh;
     }
 
