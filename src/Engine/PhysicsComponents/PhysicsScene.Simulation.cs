@@ -136,9 +136,20 @@ public sealed partial class PhysicsScene
         dirty = true;
     }
 
+    // A scene is destroyed from its last object back: searching from the end finds the component at once.
+    static void RemoveLast<T>(List<T> list, T item) where T : class
+    {
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (!ReferenceEquals(list[i], item)) continue;
+            list.RemoveAt(i);
+            return;
+        }
+    }
+
     internal void Unregister(RigidBody body)
     {
-        bodies.Remove(body);
+        RemoveLast(bodies, body);
         DropBody(body);
         MarkSubtreeColliders(body.Object);
         dirty = true;
@@ -146,14 +157,14 @@ public sealed partial class PhysicsScene
 
     internal void Unregister(Collider collider)
     {
-        colliders.Remove(collider);
+        RemoveLast(colliders, collider);
         DropCollider(collider);
         collider.Link = null;
     }
 
     internal void Unregister(SixDofJoint joint)
     {
-        joints.Remove(joint);
+        RemoveLast(joints, joint);
         DropJoint(joint);
     }
 
@@ -457,14 +468,31 @@ public sealed partial class PhysicsScene
     /// </summary>
     void OnSceneLoaded(Scene scene)
     {
+        loadedMeshes.Clear();
         for (int i = 0; i < colliders.Count; i++)
         {
             if (colliders[i] is not MeshCollider mesh || mesh.Link is not ColliderLink { Dirty: true } link) continue;
             if (mesh.IsDestroyed || !mesh.Enabled || !mesh.Object.ActiveInHierarchy || mesh.AttachedRigidBody != null) continue;
-            MeshOf(mesh, link);
+            if (mesh.Transform.LossyScale != Vector3.One) MeshOf(mesh, link);
+            else if (link.Mesh == null || link.MeshVersion != mesh.MeshVersion) loadedMeshes.Add(mesh);
         }
+        // Each tree depends on its own triangles only, so the map's tiles are built side by side on the thread pool.
+        var built = new P.TriangleMesh[loadedMeshes.Count];
+        Parallel.For(0, built.Length, i => built[i] = new P.TriangleMesh(loadedMeshes[i].VertexArray, loadedMeshes[i].IndexArray));
+        for (int i = 0; i < built.Length; i++)
+        {
+            var mesh = loadedMeshes[i];
+            var link = (ColliderLink)mesh.Link!;
+            link.Mesh = built[i];
+            link.MeshScale = Vector3.One;
+            link.MeshVersion = mesh.MeshVersion;
+            mesh.Built();
+        }
+        loadedMeshes.Clear();
         PhysicsWarmUp.RunOnce();
     }
+
+    readonly List<MeshCollider> loadedMeshes = new();
 
     void RemoveSimulated(ColliderLink link)
     {

@@ -112,15 +112,15 @@ public sealed class MeshBuilder
     {
         var idx = new ushort[indices.Count];
         for (int i = 0; i < idx.Length; i++) idx[i] = checked((ushort)indices[i]);
-        var bytes = new Color32[colors.Count];
-        for (int i = 0; i < bytes.Length; i++) bytes[i] = Color32.From(colors[i]);
         var uvArray = textureCoordinates ? uv.ToArray() : null;
         if (palette)
         {
             if (vertices.Count > Mesh.MaxVertices)
                 throw new ArgumentException($"mesh \"{name}\" has {vertices.Count} vertices; at most {Mesh.MaxVertices} fit 16-bit indices (split it)");
-            return new Mesh(name, vertices.ToArray(), VertexPalette.Of(Normals, bytes), idx, uvArray);
+            return new Mesh(name, vertices.ToArray(), VertexPalette.Of(Normals, Colors), idx, uvArray);
         }
+        var bytes = new Color32[colors.Count];
+        for (int i = 0; i < bytes.Length; i++) bytes[i] = Color32.From(colors[i]);
         return new Mesh(name, vertices.ToArray(), normals.ToArray(), idx, bytes, uvArray);
     }
 

@@ -38,36 +38,66 @@ public sealed class VertexPalette
     {
         if (vertexNormals.Length != vertexColors.Length)
             throw new ArgumentException($"{vertexNormals.Length} normals for {vertexColors.Length} colours");
-        if (vertexNormals.Length > Mesh.MaxVertices)
-            throw new ArgumentException($"{vertexNormals.Length} vertices; at most {Mesh.MaxVertices} fit a palette");
+        return Build(vertexNormals, vertexColors, default);
+    }
+
+    /// <summary>The palette of <paramref name="vertexNormals"/> and <paramref name="vertexColors"/> rounded to bytes (<see cref="Color32.From"/>).</summary>
+    public static VertexPalette Of(ReadOnlySpan<Vector3> vertexNormals, ReadOnlySpan<Color> vertexColors)
+    {
+        if (vertexNormals.Length != vertexColors.Length)
+            throw new ArgumentException($"{vertexNormals.Length} normals for {vertexColors.Length} colours");
+        return Build(vertexNormals, default, vertexColors);
+    }
+
+    // What a thread's palettes are gathered in, reused from one mesh to the next.
+    [ThreadStatic] static Dictionary<(Vector3, Color32), int>? entries;
+    [ThreadStatic] static List<Vector3>? gatheredNormals;
+    [ThreadStatic] static List<Color32>? gatheredColors;
+    [ThreadStatic] static ushort[]? gatheredIndex;
+
+    // Either byte colours or colours to round are given.
+    static VertexPalette Build(ReadOnlySpan<Vector3> vertexNormals, ReadOnlySpan<Color32> bytes, ReadOnlySpan<Color> fractions)
+    {
         int n = vertexNormals.Length;
-        var entries = new Dictionary<(Vector3, Color32), int>();
-        var paletteNormals = new List<Vector3>();
-        var paletteColors = new List<Color32>();
-        var index = new ushort[n];
+        if (n > Mesh.MaxVertices) throw new ArgumentException($"{n} vertices; at most {Mesh.MaxVertices} fit a palette");
+        var map = entries ??= new Dictionary<(Vector3, Color32), int>();
+        var paletteNormals = gatheredNormals ??= new List<Vector3>();
+        var paletteColors = gatheredColors ??= new List<Color32>();
+        if (gatheredIndex == null || gatheredIndex.Length < n) gatheredIndex = new ushort[Math.Max(n, 4096)];
+        var index = gatheredIndex;
+        map.Clear();
+        paletteNormals.Clear();
+        paletteColors.Clear();
+        bool round = bytes.Length != n;
         int last = -1;
+        Color lastFraction = default;
         for (int i = 0; i < n; i++)
         {
+            var normal = vertexNormals[i];
             // A face's corners come one after another with the same pair: most vertices reuse the one before.
-            if (last >= 0 && vertexNormals[i].Equals(paletteNormals[last]) && vertexColors[i] == paletteColors[last])
+            if (last >= 0 && normal.Equals(paletteNormals[last]) && (round ? fractions[i].Equals(lastFraction) : bytes[i] == paletteColors[last]))
             {
                 index[i] = (ushort)last;
                 continue;
             }
-            var key = (vertexNormals[i], vertexColors[i]);
-            if (!entries.TryGetValue(key, out last))
+            var color = round ? Color32.From(fractions[i]) : bytes[i];
+            if (round) lastFraction = fractions[i];
+            var key = (normal, color);
+            if (!map.TryGetValue(key, out last))
             {
                 last = paletteNormals.Count;
-                entries[key] = last;
-                paletteNormals.Add(vertexNormals[i]);
-                paletteColors.Add(vertexColors[i]);
+                map[key] = last;
+                paletteNormals.Add(normal);
+                paletteColors.Add(color);
             }
             index[i] = (ushort)last;
         }
-        if (paletteNormals.Count > 256) return new VertexPalette(paletteNormals.ToArray(), paletteColors.ToArray(), null, index, n);
+        var normalsArray = paletteNormals.ToArray();
+        var colorsArray = paletteColors.ToArray();
+        if (paletteNormals.Count > 256) return new VertexPalette(normalsArray, colorsArray, null, index.AsSpan(0, n).ToArray(), n);
         var small = new byte[n];
         for (int i = 0; i < n; i++) small[i] = (byte)index[i];
-        return new VertexPalette(paletteNormals.ToArray(), paletteColors.ToArray(), small, null, n);
+        return new VertexPalette(normalsArray, colorsArray, small, null, n);
     }
 
     /// <summary>The normal of vertex <paramref name="vertex"/>.</summary>
