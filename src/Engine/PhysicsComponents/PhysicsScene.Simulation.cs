@@ -463,8 +463,9 @@ public sealed partial class PhysicsScene
 
     /// <summary>
     /// Work done as a scene finishes loading rather than in its first frame: the static meshes' triangle trees
-    /// are built (the city's 71,000 collision triangles took most of that frame), and the first load of the
-    /// process runs a small throwaway world once so the step's code is compiled before the ride.
+    /// are built (the city's 71,000 collision triangles took most of that frame), the static colliders get their
+    /// bodies and shapes in the world, and the first load of the process runs a small throwaway world once so the
+    /// step's code is compiled before the ride.
     /// </summary>
     void OnSceneLoaded(Scene scene)
     {
@@ -489,6 +490,13 @@ public sealed partial class PhysicsScene
             mesh.Built();
         }
         loadedMeshes.Clear();
+        // The static world (a body and shape for each static collider, the map's thousands of tiles) is put
+        // together now too, so the first step only adds the moving bodies.
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.Link is ColliderLink { Dirty: true } link && !c.IsDestroyed && c.AttachedRigidBody == null) RebuildCollider(c, link);
+        }
         PhysicsWarmUp.RunOnce();
     }
 
