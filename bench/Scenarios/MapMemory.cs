@@ -14,8 +14,12 @@ public sealed class MapMemory : IScenario
     public string Name => "memory-city";
     public string Description => "bytes per drawn triangle of the city's meshes on the CPU after a load, the city and four times the city";
 
+    // "--census" prints where the managed bytes reachable from the host go (slow: walks the whole graph).
+    static bool census;
+
     public void Run(BenchOptions options, BenchResult result)
     {
+        census = options.Args.Contains("--census");
         Measure(result, "", host =>
         {
             host.Prefs.SetInt("IdMOTO", 0);
@@ -47,6 +51,14 @@ public sealed class MapMemory : IScenario
         result.Set(prefix + "far_mesh_bytes_per_triangle", (double)far / map.RenderTriangles);
         result.Set(prefix + "managed_live_mb", GC.GetTotalMemory(false) / (1024.0 * 1024.0));
         result.Set(prefix + "rss_mb", Stats.RssMb());
+        if (census)
+        {
+            long sum = 0;
+            var rows = HeapCensus.Take(host);
+            foreach (var r in rows) sum += r.Bytes;
+            Console.Error.WriteLine($"{prefix}census: {sum / 1048576.0:0.0} MB reachable from the host");
+            for (int i = 0; i < Math.Min(40, rows.Count); i++) Console.Error.WriteLine($"{rows[i].Bytes / 1048576.0,8:0.00} MB {rows[i].Count,9} {rows[i].Holder}");
+        }
         GC.KeepAlive(host);
     }
 }

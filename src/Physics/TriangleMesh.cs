@@ -149,6 +149,8 @@ public sealed class TriangleMesh
         }
         var keys = new float[count];
         BuildNode(0, count, centroids, boxes, keys);
+        // Room was made for the most nodes a tree of this size can take; it keeps only those it uses.
+        Array.Resize(ref nodes, nodeCount);
     }
 
     int BuildNode(int first, int count, Vector3[] centroids, Aabb[] boxes, float[] keys)

@@ -308,7 +308,7 @@ public sealed class StaticGeometry
         foreach (var v in builder.Positions) Mix(v);
         foreach (var n in builder.Normals) Mix(n);
         foreach (var c in builder.Colors) Mix(new Vector3(c.R, c.G, c.B));
-        var mesh = builder.ToMesh(name, uv);
+        var mesh = builder.ToMesh(name, uv, palette: true);
         builder.Clear();
         if (drawnNear)
         {
@@ -375,6 +375,8 @@ public sealed class StaticGeometry
             var obj = scene.Create($"Colisao {key.Item1} {key.Item2}", root.Transform);
             obj.Tag = tag;
             var collider = obj.AddComponent<MeshCollider>();
+            // The physics keeps its own copy of the triangles; the map's tiles never change scale.
+            collider.ReleaseArraysOnceBuilt = true;
             collider.SetMesh(vertices, indices);
             colliders.Add(collider);
         }
@@ -386,6 +388,7 @@ public sealed class StaticGeometry
     public MeshCollider Finish(string tag = "Ground")
     {
         var collider = root.AddComponent<MeshCollider>();
+        collider.ReleaseArraysOnceBuilt = true;
         foreach (var v in collisionVertices) Mix(v);
         foreach (int i in collisionIndices) Mix((uint)i);
         collider.SetMesh(collisionVertices.ToArray(), collisionIndices.ToArray());

@@ -247,7 +247,13 @@ public sealed class Transform
 
     internal void RemoveFromParentForDestroy()
     {
-        parent?.children.Remove(this);
+        if (parent != null)
+        {
+            // A hierarchy is destroyed from its last child back, so the child is nearly always found at the end.
+            var siblings = parent.children;
+            int at = siblings.LastIndexOf(this);
+            if (at >= 0) siblings.RemoveAt(at);
+        }
         parent = null;
     }
 

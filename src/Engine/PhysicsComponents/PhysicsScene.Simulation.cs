@@ -85,6 +85,8 @@ public sealed partial class PhysicsScene
         public bool WarnedMeshOnBody;
         public P.TriangleMesh? Mesh;
         public Vector3 MeshScale;
+        public int MeshVersion;
+        public bool WarnedReleasedScale;
     }
 
     P.PhysicsWorld world = null!;
@@ -134,9 +136,20 @@ public sealed partial class PhysicsScene
         dirty = true;
     }
 
+    // A scene is destroyed from its last object back: searching from the end finds the component at once.
+    static void RemoveLast<T>(List<T> list, T item) where T : class
+    {
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (!ReferenceEquals(list[i], item)) continue;
+            list.RemoveAt(i);
+            return;
+        }
+    }
+
     internal void Unregister(RigidBody body)
     {
-        bodies.Remove(body);
+        RemoveLast(bodies, body);
         DropBody(body);
         MarkSubtreeColliders(body.Object);
         dirty = true;
@@ -144,14 +157,14 @@ public sealed partial class PhysicsScene
 
     internal void Unregister(Collider collider)
     {
-        colliders.Remove(collider);
+        RemoveLast(colliders, collider);
         DropCollider(collider);
         collider.Link = null;
     }
 
     internal void Unregister(SixDofJoint joint)
     {
-        joints.Remove(joint);
+        RemoveLast(joints, joint);
         DropJoint(joint);
     }
 
@@ -421,37 +434,73 @@ public sealed partial class PhysicsScene
     }
 
     /// <summary>The collider's simulated mesh at its object's present scale, built once per scale.</summary>
-    static P.TriangleMesh MeshOf(MeshCollider mesh, ColliderLink link)
+    P.TriangleMesh MeshOf(MeshCollider mesh, ColliderLink link)
     {
         var t = mesh.Transform;
         Vector3 lossy = t.LossyScale, scale = Vector3.Abs(lossy);
-        if (link.Mesh == null || link.MeshScale != scale)
+        if (link.Mesh != null && link.MeshScale == scale && link.MeshVersion == mesh.MeshVersion) return link.Mesh;
+        if (link.Mesh != null && mesh.ArraysReleased && link.MeshVersion == mesh.MeshVersion)
         {
-            var verts = new Vector3[mesh.Vertices.Count];
-            for (int i = 0; i < verts.Length; i++) verts[i] = mesh.Vertices[i] * lossy;
-            var idx = new int[mesh.Indices.Count];
-            for (int i = 0; i < idx.Length; i++) idx[i] = mesh.Indices[i];
-            link.Mesh = new P.TriangleMesh(verts, idx);
-            link.MeshScale = scale;
+            if (!link.WarnedReleasedScale)
+                host.Log.Error($"Mesh collider on \"{mesh.Object.Name}\" changed scale after letting go of its triangles; it keeps the shape built at the old scale");
+            link.WarnedReleasedScale = true;
+            return link.Mesh;
         }
+        // The simulated mesh keeps its own copy, so the collider's arrays are read as they are at unit scale.
+        if (lossy == Vector3.One) link.Mesh = new P.TriangleMesh(mesh.VertexArray, mesh.IndexArray);
+        else
+        {
+            var source = mesh.VertexArray;
+            var verts = new Vector3[source.Length];
+            for (int i = 0; i < verts.Length; i++) verts[i] = source[i] * lossy;
+            link.Mesh = new P.TriangleMesh(verts, mesh.IndexArray);
+        }
+        link.MeshScale = scale;
+        link.MeshVersion = mesh.MeshVersion;
+        mesh.Built();
         return link.Mesh;
     }
 
     /// <summary>
     /// Work done as a scene finishes loading rather than in its first frame: the static meshes' triangle trees
-    /// are built (the city's 71,000 collision triangles took most of that frame), and the first load of the
-    /// process runs a small throwaway world once so the step's code is compiled before the ride.
+    /// are built (the city's 71,000 collision triangles took most of that frame), the static colliders get their
+    /// bodies and shapes in the world, and the first load of the process runs a small throwaway world once so the
+    /// step's code is compiled before the ride.
     /// </summary>
     void OnSceneLoaded(Scene scene)
     {
+        loadedMeshes.Clear();
         for (int i = 0; i < colliders.Count; i++)
         {
             if (colliders[i] is not MeshCollider mesh || mesh.Link is not ColliderLink { Dirty: true } link) continue;
             if (mesh.IsDestroyed || !mesh.Enabled || !mesh.Object.ActiveInHierarchy || mesh.AttachedRigidBody != null) continue;
-            MeshOf(mesh, link);
+            if (mesh.Transform.LossyScale != Vector3.One) MeshOf(mesh, link);
+            else if (link.Mesh == null || link.MeshVersion != mesh.MeshVersion) loadedMeshes.Add(mesh);
+        }
+        // Each tree depends on its own triangles only, so the map's tiles are built side by side on the thread pool.
+        var built = new P.TriangleMesh[loadedMeshes.Count];
+        Parallel.For(0, built.Length, i => built[i] = new P.TriangleMesh(loadedMeshes[i].VertexArray, loadedMeshes[i].IndexArray));
+        for (int i = 0; i < built.Length; i++)
+        {
+            var mesh = loadedMeshes[i];
+            var link = (ColliderLink)mesh.Link!;
+            link.Mesh = built[i];
+            link.MeshScale = Vector3.One;
+            link.MeshVersion = mesh.MeshVersion;
+            mesh.Built();
+        }
+        loadedMeshes.Clear();
+        // The static world (a body and shape for each static collider, the map's thousands of tiles) is put
+        // together now too, so the first step only adds the moving bodies.
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.Link is ColliderLink { Dirty: true } link && !c.IsDestroyed && c.AttachedRigidBody == null) RebuildCollider(c, link);
         }
         PhysicsWarmUp.RunOnce();
     }
+
+    readonly List<MeshCollider> loadedMeshes = new();
 
     void RemoveSimulated(ColliderLink link)
     {

@@ -80,12 +80,15 @@ public sealed class MeshBuilder
         // A mirroring transform turns the winding over; swap two corners to keep triangles facing out.
         bool mirrored = transform.GetDeterminant() < 0;
         int first = vertices.Count;
+        var palette = mesh.Palette;
+        var meshNormals = palette == null ? mesh.Normals : null;
+        var meshColors = palette == null ? mesh.Colors : null;
         for (int i = 0; i < mesh.VertexCount; i++)
         {
-            var n = Vector3.TransformNormal(mesh.Normals[i], normalMatrix);
+            var n = Vector3.TransformNormal(palette?.Normal(i) ?? meshNormals![i], normalMatrix);
             float len = n.Length();
-            AddVertex(Vector3.Transform(mesh.Vertices[i], transform), len > 0 ? n / len : n,
-                      mesh.Colors != null ? mesh.Colors[i].ToColor() * tint : tint, mesh.Uv?[i] ?? Vector2.Zero);
+            var color = palette != null ? palette.Color(i).ToColor() * tint : meshColors != null ? meshColors[i].ToColor() * tint : tint;
+            AddVertex(Vector3.Transform(mesh.Vertices[i], transform), len > 0 ? n / len : n, color, mesh.Uv?[i] ?? Vector2.Zero);
         }
         var src = mesh.Indices;
         for (int i = 0; i < src.Length; i += 3)
@@ -101,13 +104,24 @@ public sealed class MeshBuilder
     /// The mesh of everything added so far; throws when it holds more than <see cref="Mesh.MaxVertices"/> vertices.
     /// Without <paramref name="textureCoordinates"/> the mesh leaves them out (for materials drawn without a texture).
     /// </summary>
-    public Mesh ToMesh(string name, bool textureCoordinates = true)
+    /// <remarks>
+    /// With <paramref name="palette"/> the mesh keeps its normals and colours as a <see cref="VertexPalette"/>: far less
+    /// memory for flat-shaded geometry that is kept to be merged again (a map's static pieces).
+    /// </remarks>
+    public Mesh ToMesh(string name, bool textureCoordinates = true, bool palette = false)
     {
         var idx = new ushort[indices.Count];
         for (int i = 0; i < idx.Length; i++) idx[i] = checked((ushort)indices[i]);
+        var uvArray = textureCoordinates ? uv.ToArray() : null;
+        if (palette)
+        {
+            if (vertices.Count > Mesh.MaxVertices)
+                throw new ArgumentException($"mesh \"{name}\" has {vertices.Count} vertices; at most {Mesh.MaxVertices} fit 16-bit indices (split it)");
+            return new Mesh(name, vertices.ToArray(), VertexPalette.Of(Normals, Colors), idx, uvArray);
+        }
         var bytes = new Color32[colors.Count];
         for (int i = 0; i < bytes.Length; i++) bytes[i] = Color32.From(colors[i]);
-        return new Mesh(name, vertices.ToArray(), normals.ToArray(), idx, bytes, textureCoordinates ? uv.ToArray() : null);
+        return new Mesh(name, vertices.ToArray(), normals.ToArray(), idx, bytes, uvArray);
     }
 
     // ---- shapes ----

@@ -233,7 +233,7 @@ public sealed class StaticBatch
             if (m.IsIdentity)
             {
                 mesh.Vertices.AsSpan().CopyTo(positions[v..]);
-                mesh.Normals.AsSpan().CopyTo(normals[v..]);
+                mesh.CopyNormals(normals[v..]);
             }
             else
             {
@@ -241,16 +241,25 @@ public sealed class StaticBatch
                 var normalMatrix = Matrix4x4.Transpose(inverse);
                 // A mirroring transform turns the winding over; two corners swap to keep triangles facing out.
                 mirrored = m.GetDeterminant() < 0;
-                for (int j = 0; j < n; j++)
+                for (int j = 0; j < n; j++) positions[v + j] = Vector3.Transform(mesh.Vertices[j], m);
+                if (mesh.Palette is { } palette)
                 {
-                    positions[v + j] = Vector3.Transform(mesh.Vertices[j], m);
-                    var normal = Vector3.TransformNormal(mesh.Normals[j], normalMatrix);
-                    float len = normal.Length();
-                    normals[v + j] = len > 0 ? normal / len : normal;
+                    // Each distinct normal is turned once, then spread over the vertices.
+                    if (turned == null || turned.Length < palette.EntryCount) turned = new Vector3[Math.Max(256, palette.EntryCount)];
+                    palette.CopyNormals(normals[v..], normalMatrix, turned);
+                }
+                else
+                {
+                    var source = mesh.Normals;
+                    for (int j = 0; j < n; j++)
+                    {
+                        var normal = Vector3.TransformNormal(source[j], normalMatrix);
+                        float len = normal.Length();
+                        normals[v + j] = len > 0 ? normal / len : normal;
+                    }
                 }
             }
-            if (mesh.Colors != null) mesh.Colors.AsSpan().CopyTo(colors[v..]);
-            else colors.Slice(v, n).Fill(Color32.White);
+            mesh.CopyColors(colors.Slice(v, n));
             if (mesh.Uv != null) mesh.Uv.AsSpan().CopyTo(uv[v..]);
             var src = mesh.Indices;
             for (int j = 0; j < src.Length; j += 3)
@@ -279,6 +288,9 @@ public sealed class StaticBatch
             into.Add(new Mesh($"{Material.Name} [{ChunkX},{ChunkZ}]{suffix} #{part}", positions, normals, indices, colors, uv));
         }
     }
+
+    // The turned normals of one member's palette; one buffer a thread, grown to the largest palette met.
+    [ThreadStatic] static Vector3[]? turned;
 
     static Mesh Source(MeshRenderer r, bool far) => far ? r.Mesh!.Lod ?? r.Mesh! : r.Mesh!;
 }

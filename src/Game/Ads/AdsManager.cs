@@ -50,21 +50,26 @@ public class AdsManager : Behaviour
         AdsAPI.ShowRewardedVideo(videoResult);
     }
 
+    // The fall's advert is asked for on every fall from the second on: its answer is one delegate made once.
+    Action<AdsResult>? deadResult;
+
     public void WatchAdDead()
     {
         Log.Info("RewardeVideoClickEvent");
-        AdsAPI.ShowRewardedVideo(result =>
+        AdsAPI.ShowRewardedVideo(deadResult ??= DeadResult);
+    }
+
+    void DeadResult(AdsResult result)
+    {
+        if (!Granted(result, nameof(WatchAdDead))) return;
+        if (motostatus == null)
         {
-            if (!Granted(result, nameof(WatchAdDead))) return;
-            if (motostatus == null)
-            {
-                Log.Warning("AdsManager.WatchAdDead: no MotoStatus in the scene; nobody to revive");
-                return;
-            }
-            Log.Info("sem premio2");
-            motostatus.countDead = 0;
-            Rewarded();
-        });
+            Log.Warning("AdsManager.WatchAdDead: no MotoStatus in the scene; nobody to revive");
+            return;
+        }
+        Log.Info("sem premio2");
+        motostatus.countDead = 0;
+        Rewarded();
     }
 
     public void UnlockedMoto()

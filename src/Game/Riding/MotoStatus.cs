@@ -28,10 +28,15 @@ public class MotoStatus : Behaviour
     static readonly Vector3 RagdollScale = new(1.16f, 1.16f, 1.16f);
 
     BoxCollider? bodyBox;
-    // The instruction of the stand routine started last, and the fall's wait while it is still waiting.
+    // The instruction of the stand routine started last.
     int lastStand = -1;
-    Routine? fallWait;
-    bool fallWaiting;
+    // The fall's two waits and the controller's switch a quarter second after a fall or its end (for bikes without
+    // spare colliders), as game times checked at the end of each frame step: what a routine waiting on them does,
+    // without a new routine for every fall. The rider gets up at the first; the second only closes the fall in the
+    // log. NaN when not waiting; a switch asked for while another waits follows it on its own time.
+    const double GetUpAfter = 4.8, ResetAfter = 5.82, ToggleAfter = 0.25;
+    double getUpAt = double.NaN, resetAt = double.NaN, toggleAt = double.NaN, toggleLastAt = double.NaN;
+    bool toggleTo, toggleFirstTo;
 
     protected override void Start()
     {
@@ -75,6 +80,41 @@ public class MotoStatus : Behaviour
 
         if (onBike != prevOnBike) StartStand(onBike && !dislodged ? 1 : 0);
         prevOnBike = onBike;
+        CountDown();
+    }
+
+    bool Due(double at) => Time.TimeAsDouble + GameTime.Epsilon >= at;
+
+    void CountDown()
+    {
+        if (Due(getUpAt))
+        {
+            getUpAt = double.NaN;
+            dislodged = false;
+            paymotos?.SetActive(true);
+            resetAt = Time.TimeAsDouble + ResetAfter;
+        }
+        else if (Due(resetAt))
+        {
+            resetAt = double.NaN;
+            Log.Info("Reset Position");
+        }
+        // Two switches pending: the first is applied on its time, the second on its own.
+        if (Due(toggleAt))
+        {
+            motoController.Enabled = toggleFirstTo;
+            toggleAt = toggleLastAt;
+            toggleFirstTo = toggleTo;
+            toggleLastAt = double.NaN;
+            if (Due(toggleAt)) { motoController.Enabled = toggleTo; toggleAt = double.NaN; }
+        }
+    }
+
+    void ToggleLater(bool on)
+    {
+        double at = Time.TimeAsDouble + ToggleAfter;
+        if (double.IsNaN(toggleAt)) { toggleAt = at; toggleFirstTo = on; }
+        else { toggleLastAt = at; toggleTo = on; }
     }
 
     void Fall()
@@ -87,7 +127,7 @@ public class MotoStatus : Behaviour
             paymotos!.SetActive(false);
         }
         else
-            StartRoutine(MotocontrollerToggle(false), nameof(MotocontrollerToggle));
+            ToggleLater(false);
 
         motoController.rb.CenterOfMass = bodyBox!.Center;
 
@@ -98,7 +138,8 @@ public class MotoStatus : Behaviour
             ragdollPool ??= new TemplatePool(Scene, ragdollPrefab, 1);
             instantiatedRagdoll = ragdollPool.Take();
         }
-        fallWait = StartRoutine(ResetPositionPlayerMoto(), nameof(ResetPositionPlayerMoto));
+        getUpAt = Time.TimeAsDouble + GetUpAfter;
+        resetAt = double.NaN;
 
         countDead += 1;
         if (countDead >= 2)
@@ -113,11 +154,7 @@ public class MotoStatus : Behaviour
     void BackOnBike()
     {
         // A fall ended early (by another behaviour) stops its own wait, so that the next fall lasts its full time.
-        if (fallWaiting)
-        {
-            StopRoutine(fallWait);
-            fallWaiting = false;
-        }
+        getUpAt = double.NaN;
         // Got off and on again during the fall: the bike was parked, so it is stood up and released.
         bool standUp = onBike && lastStand == 0;
         if (standUp)
@@ -136,7 +173,7 @@ public class MotoStatus : Behaviour
             motoController.Enabled = true;
         }
         else
-            StartRoutine(MotocontrollerToggle(true), nameof(MotocontrollerToggle));
+            ToggleLater(true);
 
         motoController.rb.CenterOfMass = motoController.centerOfMassOffset;
         ragdollPool?.Return(instantiatedRagdoll);
@@ -155,23 +192,6 @@ public class MotoStatus : Behaviour
     {
         if (admanagerRewardSt != null) admanagerRewardSt.WatchAdDead();
         else Log.Warning("AdsManager ausente: anúncio da queda ignorado");
-    }
-
-    IEnumerator ResetPositionPlayerMoto()
-    {
-        fallWaiting = true;
-        yield return Wait.Seconds(4.8f);
-        fallWaiting = false;
-        dislodged = false;
-        paymotos?.SetActive(true);
-        yield return Wait.Seconds(5.82f);
-        Log.Info("Reset Position");
-    }
-
-    IEnumerator MotocontrollerToggle(bool toggle)
-    {
-        yield return Wait.Seconds(0.25f);
-        motoController.Enabled = toggle;
     }
 
     IEnumerator BikeStand(int instruction)

@@ -67,6 +67,55 @@ public class StaticBatchMergeTests
         Assert.Equal(new Color32(192, 57, 43), merged.Colors[0]);
     }
 
+    // Flat faces in as many colours as asked: past 256 distinct (normal, colour) pairs a palette needs two-byte indices.
+    static MeshBuilder Faces(int colours)
+    {
+        var b = new MeshBuilder();
+        for (int i = 0; i < colours; i++)
+        {
+            var c = new Color((i % 17) / 16f, (i / 17 % 17) / 16f, 0.5f);
+            var at = new Vector3(i % 20, 0, i / 20) * 1.5f;
+            b.AddBox(at, new Vector3(1f, 0.5f + i % 3, 1f), i % 2 == 0 ? 0.1f : 0f, c);
+        }
+        return b;
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(300)]
+    public void Members_that_keep_a_palette_merge_to_the_same_meshes_as_members_with_arrays(int colours)
+    {
+        var builder = Faces(colours);
+        var arrays = builder.ToMesh("arrays", textureCoordinates: false);
+        var packed = builder.ToMesh("packed", textureCoordinates: false, palette: true);
+        Assert.True(packed.ArrayBytes < arrays.ArrayBytes, $"{packed.ArrayBytes} B packed against {arrays.ArrayBytes} B");
+        Assert.Equal(colours > 256, packed.Palette!.EntryCount > 256);
+        Assert.Equal(arrays.Normals, packed.Normals);
+        Assert.Equal(arrays.Colors, packed.Colors);
+
+        IReadOnlyList<Mesh> Merged(Mesh mesh)
+        {
+            var (host, world) = NewWorld();
+            var s = host.ActiveScene;
+            var stone = new Material("Stone");
+            Piece(s, mesh, stone, Vector3.Zero, Quaternion.Identity, Vector3.One);
+            Piece(s, mesh, stone, new Vector3(4, 1, 2), Quaternion.CreateFromYawPitchRoll(0.7f, 0.2f, 0f), new Vector3(1, 2, 1));
+            Piece(s, mesh, stone, new Vector3(9, 0, 9), Quaternion.Identity, new Vector3(-1, 1, 1));
+            host.RunFrame(1 / 60f);
+            return world.StaticBatches.SelectMany(b => b.Meshes).ToList();
+        }
+        var fromArrays = Merged(arrays);
+        var fromPalette = Merged(packed);
+        Assert.Equal(fromArrays.Count, fromPalette.Count);
+        for (int i = 0; i < fromArrays.Count; i++)
+        {
+            Assert.Equal(fromArrays[i].Vertices, fromPalette[i].Vertices);
+            Assert.Equal(fromArrays[i].Normals, fromPalette[i].Normals);
+            Assert.Equal(fromArrays[i].Colors, fromPalette[i].Colors);
+            Assert.Equal(fromArrays[i].Indices, fromPalette[i].Indices);
+        }
+    }
+
     [Fact]
     public void Batches_are_culled_by_their_members_box_and_only_merge_when_their_meshes_are_read()
     {
