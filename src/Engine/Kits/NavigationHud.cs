@@ -136,7 +136,23 @@ public sealed class NavigationHud : Behaviour
         return Distances[1000 + tenths - 10];
     }
 
-    protected internal override void Start() => MatchSlots();
+    protected internal override void Start()
+    {
+        if (markersVersion != NavigationMarkers.For(Host).Version) MatchSlots();
+    }
+
+    // The slots of the markers a scene is built with are made as the scene finishes loading, while the display
+    // may still be hidden, so showing it later (the riding HUD shows it 2 s in) builds nothing.
+    void OnSceneLoaded(Scene scene)
+    {
+        scene.Host.SceneLoaded -= OnSceneLoaded;
+        if (!IsDestroyed && markersVersion != NavigationMarkers.For(Host).Version) MatchSlots();
+    }
+
+    internal override void OnComponentDestroyed()
+    {
+        if (HostOrNull is { } host) host.SceneLoaded -= OnSceneLoaded;
+    }
 
     protected internal override void FrameStep()
     {
@@ -479,6 +495,7 @@ public sealed class NavigationHud : Behaviour
         var root = Ui.Element(parent, "Navegacao", Placement.Fill);
         var hud = root.AddComponent<NavigationHud>();
         hud.Map = map;
+        if (parent.Scene is { IsBuilding: true } && parent.Host is { } host) host.SceneLoaded += hud.OnSceneLoaded;
         hud.PinSprite = Sprite.Whole(Texture.Procedural("Pino", 64, 64, PinPixel));
         hud.ArrowSprite = Sprite.Whole(Texture.Procedural("Seta", 64, 64, ArrowPixel));
         hud.DotSprite = Sprite.Whole(Texture.Procedural("Ponto", 32, 32, DotPixel));

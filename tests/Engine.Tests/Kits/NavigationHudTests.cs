@@ -75,6 +75,33 @@ public class NavigationHudTests
     }
 
     [Fact]
+    public void A_kit_built_hidden_has_its_markers_pieces_as_soon_as_the_scene_has_loaded()
+    {
+        var host = new Host(PreferenceStore.InMemory());
+        UiSystem.For(host).SetScreenSize(1920, 1080);
+        NavigationHud hud = null!;
+        NavigationMarker marker = null!;
+        host.LoadScene("Navegacao", s =>
+        {
+            var map = s.Create("Mapa").AddComponent<OpenWorldMap>();
+            map.Roads = TestRoads.U();
+            hud = NavigationHud.Build(Kit.Canvas(s, "HUD", 10), map);
+            hud.Object.SetActive(false);
+            hud.PlayerPosition = s.Create("Jogador").Transform;
+            // Made after the kit, as a scene's places are.
+            marker = s.Create("Entrega").AddComponent<NavigationMarker>();
+        });
+        Assert.NotNull(hud.DistanceText(marker));
+        int pieces = hud.Indicators!.Object.Transform.ChildCount;
+        Assert.Equal(1, pieces);
+
+        host.RunFrame(0.02f);
+        hud.Object.SetActive(true);
+        host.RunFrame(0.02f);
+        Assert.Equal(pieces, hud.Indicators.Object.Transform.ChildCount);
+    }
+
+    [Fact]
     public void A_marker_shows_while_its_object_is_active_and_goes_with_it()
     {
         var rig = new Rig();
