@@ -36,6 +36,7 @@ public sealed partial class PhysicsScene
         public Vector3 AngularVelocity => Body.AngularVelocity;
         public Vector3 ComputedCenterOfMass => Body.CenterOfMass;
         public bool IsSleeping => Body.IsSleeping;
+        public float PushOverlap => Body.PushOverlap;
         public void SetVelocity(Vector3 v) => Body.LinearVelocity = v;
         public void SetAngularVelocity(Vector3 w) => Body.AngularVelocity = w;
         public void AddForce(Vector3 force, ForceMode mode) => Body.AddForce(force, (P.PushMode)(int)mode);

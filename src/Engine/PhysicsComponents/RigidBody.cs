@@ -144,6 +144,12 @@ public sealed class RigidBody : Component
 
     public bool IsSleeping => Link?.IsSleeping ?? false;
 
+    /// <summary>
+    /// For a kinematic body: how deep it overlapped the dynamic bodies it touched in the last step, metres (0 when
+    /// none). It grows while the body drives into something that cannot give way (a bike against a wall).
+    /// </summary>
+    public float PushOverlap => Link?.PushOverlap ?? 0f;
+
     public void WakeUp() => Link?.WakeUp();
 
     public void Sleep() => Link?.Sleep();
@@ -223,6 +229,7 @@ internal interface IBodyLink
     Vector3 AngularVelocity { get; }
     Vector3 ComputedCenterOfMass { get; }
     bool IsSleeping { get; }
+    float PushOverlap { get; }
     void SetVelocity(Vector3 v);
     void SetAngularVelocity(Vector3 w);
     void AddForce(Vector3 force, ForceMode mode);
