@@ -167,6 +167,26 @@ public sealed class Body
         }
     }
 
+    /// <summary>
+    /// Puts the body on a new pose by hand, as <see cref="Position"/> and <see cref="Orientation"/> do, for a body
+    /// carried along by what it hangs on (a wheel when its bike's frame is turned by hand): the centre of a sphere
+    /// on it that would cross the front of a static surface on the straight way there stops a radius short of
+    /// the crossing instead (the whole body moves by that much less), so nothing is carried into a wall.
+    /// </summary>
+    public void CarryTo(Vector3 position, Quaternion orientation)
+    {
+        if (!Check(position, "position")) return;
+        if (!MathUtil.IsFinite(orientation) || orientation.LengthSquared() < 1e-12f)
+        {
+            world.Log(PhysicsLogLevel.Error, $"Body \"{Name}\": refused orientation {orientation}");
+            return;
+        }
+        orientation = Quaternion.Normalize(orientation);
+        Vector3 clipped = world.ClipCarry(this, position, orientation);
+        Orientation = orientation;
+        Position = clipped;
+    }
+
     public Quaternion Orientation
     {
         get => orientation;

@@ -54,6 +54,7 @@ public sealed partial class PhysicsWorld
         foreach (var b in awake) if (b.hasTarget) b.ReachTarget();
         ReportContacts();
         foreach (var j in activeJoints) j.Project();
+        SweepSpheres();
         foreach (var b in awake) BodyMoved(b);
         UpdateSleep(dt);
         CheckBounds();
