@@ -123,14 +123,17 @@ public sealed class RigidBody : Component
         set { if (CheckVector(value, "angular velocity") && !IgnoredOnKinematic("angular velocity")) { angularVelocity = value; Link?.SetAngularVelocity(value); } }
     }
 
-    /// <summary>World position of the body (its transform).</summary>
+    /// <summary>
+    /// World position of the body (its transform). Child objects move with it; those with simulated bodies of
+    /// their own are carried (<c>Body.CarryTo</c>): a wheel under a bike's frame is never carried through a wall.
+    /// </summary>
     public Vector3 Position
     {
         get => Transform.Position;
-        set { if (CheckVector(value, "position")) { Transform.Position = value; Link?.Teleport(); } }
+        set { if (CheckVector(value, "position")) { Transform.Position = value; Link?.Teleport(); Link?.CarryBodiesBelow(); } }
     }
 
-    /// <summary>World orientation of the body (its transform).</summary>
+    /// <summary>World orientation of the body (its transform); child bodies are carried as with <see cref="Position"/>.</summary>
     public Quaternion Rotation
     {
         get => Transform.Rotation;
@@ -139,6 +142,7 @@ public sealed class RigidBody : Component
             if (!MathUtil.IsFinite(value) || value.LengthSquared() < 1e-12f) { Refuse("orientation", value.ToString()); return; }
             Transform.Rotation = value;
             Link?.Teleport();
+            Link?.CarryBodiesBelow();
         }
     }
 
@@ -235,6 +239,8 @@ internal interface IBodyLink
     void AddForce(Vector3 force, ForceMode mode);
     void AddTorque(Vector3 torque, ForceMode mode);
     void Teleport();
+    /// <summary>Carries the simulated dynamic bodies below this one to the poses their transforms now have.</summary>
+    void CarryBodiesBelow();
     void Configure();
     void WakeUp();
     void Sleep();
