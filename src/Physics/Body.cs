@@ -62,6 +62,9 @@ public sealed class Body
     // Slot in the contact solver's arrays during a step; 0 when the body has none.
     internal int slot;
 
+    // The world's step stamp of the last step in which a kinematic body pushed this body.
+    internal int pressedStamp;
+
     internal Body(PhysicsWorld world, in BodyDef def)
     {
         this.world = world;
@@ -99,6 +102,13 @@ public sealed class Body
 
     /// <summary>False once destroyed.</summary>
     public bool IsAlive { get; internal set; } = true;
+
+    /// <summary>
+    /// For a kinematic body: how deep it overlapped the dynamic bodies it touched at the last step's collision
+    /// pass, metres (0 when it overlapped none). Something pushed into a wall or the ground cannot give way, so
+    /// the overlap grows while the body drives on; whatever drives it can hold while this is large.
+    /// </summary>
+    public float PushOverlap { get; internal set; }
 
     /// <summary>
     /// A disabled body is left out of the simulation but kept with its colliders and joints, ready to come back:
@@ -155,6 +165,26 @@ public sealed class Body
             world.BodyMoved(this);
             WakeUp();
         }
+    }
+
+    /// <summary>
+    /// Puts the body on a new pose by hand, as <see cref="Position"/> and <see cref="Orientation"/> do, for a body
+    /// carried along by what it hangs on (a wheel when its bike's frame is turned by hand): the centre of a sphere
+    /// on it that would cross the front of a static surface on the straight way there stops a radius short of
+    /// the crossing instead (the whole body moves by that much less), so nothing is carried into a wall.
+    /// </summary>
+    public void CarryTo(Vector3 position, Quaternion orientation)
+    {
+        if (!Check(position, "position")) return;
+        if (!MathUtil.IsFinite(orientation) || orientation.LengthSquared() < 1e-12f)
+        {
+            world.Log(PhysicsLogLevel.Error, $"Body \"{Name}\": refused orientation {orientation}");
+            return;
+        }
+        orientation = Quaternion.Normalize(orientation);
+        Vector3 clipped = world.ClipCarry(this, position, orientation);
+        Orientation = orientation;
+        Position = clipped;
     }
 
     public Quaternion Orientation

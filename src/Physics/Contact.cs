@@ -24,6 +24,12 @@ sealed class Contact
     public int Iterations;
     public Vector3 BeginVelocity;
 
+    /// <summary>
+    /// A contact with a static body whose dynamic body a kinematic body pushes this step: solved rigid, so that
+    /// what the kinematic body presses against the ground or a wall is never pressed into it.
+    /// </summary>
+    public bool Firm;
+
     public Body BodyA => A.Body;
     public Body BodyB => B.Body;
 

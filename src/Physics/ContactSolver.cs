@@ -146,39 +146,45 @@ sealed class ContactSolver
 
     /// <summary>
     /// Greedy colouring in contact order: each contact takes the first colour neither of its moving bodies has.
-    /// Pairs of moving bodies are coloured first; contacts with a body that does not move (the ground) take
-    /// colours after all of theirs, so the ground has the last word in every pass. Solved the other way round,
-    /// the 820-box pyramid leaned out of its plane by several centimetres before it recovered.
+    /// Pairs of moving bodies are coloured first, then the contacts with kinematic bodies, then those with static
+    /// ones, each group in colours after all of the groups before, so the ground has the last word in every
+    /// pass. Solved the other way round, the 820-box pyramid leaned out of its plane by several centimetres
+    /// before it recovered; and a body squeezed between a kinematic body and the ground was driven into the
+    /// ground, where now the kinematic body may push it only where the ground lets it go.
     /// </summary>
+    /// <summary>Which group a contact is coloured in: 0 two moving bodies, 1 a kinematic body, 2 a static one.</summary>
+    static int Group(bool moveA, bool moveB, int slotA, int slotB) =>
+        moveA && moveB ? 0 : (moveA ? slotB : slotA) != 0 ? 1 : 2;
+
     void Colour(List<Contact> contacts)
     {
         int n = contacts.Count;
         Grow(ref colourOf, n);
         Grow(ref order, n);
         Array.Clear(colourCounts);
-        int movingColours = 0;
-        for (int pass = 0; pass < 2; pass++)
+        int takenColours = 0;
+        for (int pass = 0; pass < 3; pass++)
         {
-            ulong reserved = movingColours >= Colours ? ulong.MaxValue : (1UL << movingColours) - 1;
+            ulong reserved = takenColours >= Colours ? ulong.MaxValue : (1UL << takenColours) - 1;
             for (int i = 0; i < n; i++)
             {
                 Contact c = contacts[i];
                 int a = Slot(c.BodyA), b = Slot(c.BodyB);
                 bool moveA = a != 0 && steps[a].Dynamic, moveB = b != 0 && steps[b].Dynamic;
-                if ((moveA && moveB) != (pass == 0)) continue;
-                ulong used = (moveA ? colourMasks[a] : 0) | (moveB ? colourMasks[b] : 0);
-                if (pass == 1) used |= reserved;
+                if (Group(moveA, moveB, a, b) != pass) continue;
+                ulong used = (moveA ? colourMasks[a] : 0) | (moveB ? colourMasks[b] : 0) | reserved;
                 int colour = used == ulong.MaxValue ? Colours : BitOperations.TrailingZeroCount(~used);
                 if (colour < Colours)
                 {
                     ulong bit = 1UL << colour;
                     if (moveA) colourMasks[a] |= bit;
                     if (moveB) colourMasks[b] |= bit;
-                    if (pass == 0) movingColours = Math.Max(movingColours, colour + 1);
                 }
                 colourOf[i] = colour;
                 colourCounts[colour]++;
             }
+            for (int k = Colours - 1; k >= takenColours; k--)
+                if (colourCounts[k] > 0) { takenColours = k + 1; break; }
         }
         // Contacts sorted by colour, in contact order within one.
         int start = 0;
@@ -264,6 +270,7 @@ sealed class ContactSolver
                 wB.Set(lane, b != 0 ? bodies[b].Angular : bb.angularVelocity);
                 Wide3.Lane(ref m.Restitution, lane) = c.Restitution;
                 Wide3.Lane(ref m.Iterations, lane) = c.Iterations;
+                Wide3.Lane(ref m.Firm, lane) = c.Firm ? 1f : 0f;
                 Wide3.Lane(ref staticFriction, lane) = c.StaticFriction;
                 Wide3.Lane(ref dynamicFriction, lane) = c.DynamicFriction;
                 m.MaxIterations = Math.Max(m.MaxIterations, c.Iterations);
@@ -544,6 +551,7 @@ sealed class ContactSolver
             }
 
             GatherMotion(batch, out Wide3 dp, out Wide3 daA, out Wide3 daB);
+            Vector<int> firm = Vector.GreaterThan(m.Firm, zero);
             for (int j = 0; j < pointCount; j++)
             {
                 ref WidePoint p = ref points[batch * MaxPoints + (reverse ? pointCount - 1 - j : j)];
@@ -552,8 +560,10 @@ sealed class ContactSolver
                 Vector<float> s = Wide3.Dot(dp, p.Normal) + Wide3.Dot(daB, p.RnB) - Wide3.Dot(daA, p.RnA) + p.Separation;
                 Vector<int> open = Vector.GreaterThan(s, zero);
                 Vector<float> bias = Vector.ConditionalSelect(open, s * invHw, Vector.Max(biasRate * s, maxPushW));
-                Vector<float> ms = Vector.ConditionalSelect(open, one, massScale);
-                Vector<float> isc = Vector.ConditionalSelect(open, zero, impulseScale);
+                // A gap still open, and a firm contact's overlap, are rigid rows; other overlap is a soft spring.
+                Vector<int> rigid = open | firm;
+                Vector<float> ms = Vector.ConditionalSelect(rigid, one, massScale);
+                Vector<float> isc = Vector.ConditionalSelect(rigid, zero, impulseScale);
                 Vector<float> vn = Wide3.Dot(vB - vA, p.Normal) + Wide3.Dot(wB, p.RnB) - Wide3.Dot(wA, p.RnA);
                 Vector<float> impulse = -p.NormalMass * ms * (vn + bias) - isc * p.NormalImpulse;
                 Vector<float> next = Vector.Max(p.NormalImpulse + impulse, zero);

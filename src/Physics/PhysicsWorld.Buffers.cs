@@ -47,6 +47,7 @@ public sealed partial class PhysicsWorld
         if (restScratch.Length < movers.Count) restScratch = new float[movers.Count];
         activeJoints.EnsureCapacity(joints.Count);
         staticHits.EnsureCapacity(StaticHitsPerQuery);
+        sweepHits.EnsureCapacity(StaticHitsPerQuery);
         narrowphase.Reserve(TrianglesPerQuery);
         solver.Reserve(movers.Count, expected, joints.Count);
     }

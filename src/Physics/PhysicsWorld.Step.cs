@@ -56,6 +56,7 @@ public sealed partial class PhysicsWorld
         foreach (var b in awake) if (b.hasTarget) b.ReachTarget();
         ReportContacts();
         foreach (var j in activeJoints) j.Project();
+        SweepSpheres();
         foreach (var b in awake) BodyMoved(b);
         UpdateSleep(dt);
         CheckBounds();
@@ -394,6 +395,7 @@ public sealed partial class PhysicsWorld
             j.Prepare(Settings.VelocityIterations, Math.Min(Settings.JointHertz, 0.25f * invH), Settings.JointDampingRatio, h);
             maxIterations = Math.Max(maxIterations, j.Iterations);
         }
+        MarkFirmContacts();
         float maxPush = Settings.MaxContactPushSpeed;
         bool jointed = activeJoints.Count > 0;
         solver.Begin(awake, solverContacts, activeJoints, Settings, dt, substeps);
@@ -444,6 +446,30 @@ public sealed partial class PhysicsWorld
             if (b.sleeping) b.force = b.torque = b.acceleration = b.angularAcceleration = Vector3.Zero;
     }
 
+    /// <summary>
+    /// A body pushed by a kinematic body and held by a static one cannot satisfy both: the kinematic body moves on
+    /// whatever it meets. Its contacts with static bodies are made rigid for the step (and solved after the
+    /// kinematic ones), so the ground or the wall wins and the push goes only where they let the body go; as soft
+    /// springs they gave way to the unlimited push and the body was driven into them.
+    /// </summary>
+    void MarkFirmContacts()
+    {
+        bool pressed = false;
+        foreach (var c in solverContacts)
+        {
+            c.Firm = false;
+            BodyType ta = c.BodyA.type, tb = c.BodyB.type;
+            if (ta == BodyType.Kinematic && tb == BodyType.Dynamic) { c.BodyB.pressedStamp = stamp; pressed = true; }
+            else if (tb == BodyType.Kinematic && ta == BodyType.Dynamic) { c.BodyA.pressedStamp = stamp; pressed = true; }
+        }
+        if (!pressed) return;
+        foreach (var c in solverContacts)
+        {
+            Body a = c.BodyA, b = c.BodyB;
+            c.Firm = (a.type == BodyType.Static && b.pressedStamp == stamp) || (b.type == BodyType.Static && a.pressedStamp == stamp);
+        }
+    }
+
     /// <summary>One pass of the joints that ask for iteration <paramref name="it"/>, on the jointed bodies' own velocities.</summary>
     void JointPass(int it, float h, bool useBias)
     {
@@ -455,8 +481,14 @@ public sealed partial class PhysicsWorld
 
     void ReportContacts()
     {
+        foreach (var b in awake) if (b.type == BodyType.Kinematic) b.PushOverlap = 0f;
         foreach (var c in contacts)
         {
+            if (c.PointCount > 0 && !c.IsSensor && (c.BodyA.type == BodyType.Kinematic) != (c.BodyB.type == BodyType.Kinematic))
+            {
+                Body kinematic = c.BodyA.type == BodyType.Kinematic ? c.BodyA : c.BodyB;
+                for (int i = 0; i < c.PointCount; i++) kinematic.PushOverlap = MathF.Max(kinematic.PushOverlap, -c.Points[i].Separation);
+            }
             bool touching;
             if (c.IsSensor) touching = c.Touching;
             else if (!Simulated(c.BodyA) && !Simulated(c.BodyB)) touching = c.Touching;

@@ -243,8 +243,11 @@ public sealed class TriangleMesh
         }
     }
 
-    /// <summary>Closest front- or back-facing hit of a ray in the mesh frame within maxT; normal faces the ray.</summary>
-    internal bool Raycast(Vector3 origin, Vector3 dir, float maxT, out float tHit, out Vector3 normal)
+    /// <summary>
+    /// Closest front- or back-facing hit of a ray in the mesh frame within maxT (front faces only when
+    /// <paramref name="frontOnly"/>); normal faces the ray.
+    /// </summary>
+    internal bool Raycast(Vector3 origin, Vector3 dir, float maxT, out float tHit, out Vector3 normal, bool frontOnly = false)
     {
         tHit = maxT;
         normal = default;
@@ -263,6 +266,7 @@ public sealed class TriangleMesh
                 for (int i = n.First; i < n.First + n.Count; i++)
                 {
                     int t = order[i];
+                    if (frontOnly && Vector3.Dot(normals[t], dir) >= 0f) continue;
                     Triangle(t, out Vector3 a, out Vector3 b, out Vector3 c);
                     if (Geometry.RayTriangle(origin, dir, a, b, c, out float th) && th <= tHit)
                     {

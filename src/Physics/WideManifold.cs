@@ -11,6 +11,9 @@ struct WideManifold
     /// <summary>Friction coefficient for the step (static while at rest, else dynamic) and bounciness.</summary>
     public Vector<float> Friction, Restitution;
 
+    /// <summary>1 where the lane's contact is solved rigid (<see cref="Contact.Firm"/>), else 0.</summary>
+    public Vector<float> Firm;
+
     /// <summary>Velocity iterations the lane's contact asks for.</summary>
     public Vector<float> Iterations;
 

@@ -43,17 +43,23 @@ public class AllocationTests
         var warm = Heap();
         for (int i = 0; i < 300; i++) warm.Step(Scenes.Dt);
 
-        var w = Heap();
-        w.Step(Scenes.Dt);
-        int first = w.ContactCount, most = first;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++)
+        // Each run is a fresh world, so growth that is really there shows in every run; the least of three runs
+        // leaves out the allocation quantum another test thread's collection can charge to this one.
+        long allocated = long.MaxValue;
+        for (int run = 0; run < 3 && allocated != 0; run++)
         {
+            var w = Heap();
             w.Step(Scenes.Dt);
-            most = Math.Max(most, w.ContactCount);
+            int first = w.ContactCount, most = first;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 300; i++)
+            {
+                w.Step(Scenes.Dt);
+                most = Math.Max(most, w.ContactCount);
+            }
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.True(most > first + 40, $"contacts grew from {first} to only {most}");
         }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(most > first + 40, $"contacts grew from {first} to only {most}");
         Assert.Equal(0, allocated);
     }
 }

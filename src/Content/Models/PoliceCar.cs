@@ -6,7 +6,8 @@ namespace Asfalto.Content.Models;
 /// <summary>
 /// The police car: a white four-door saloon of about 4.4 m with a dark-blue stripe, black bumpers, a red and blue
 /// light bar, and two axles of visible wheels ("RodaD" in front, "RodaT" behind) that turn about their x axis.
-/// Its origin is on the ground under the middle of the car, +z forward; one box collider covers the body.
+/// Its origin is on the ground under the middle of the car, +z forward; one box collider covers the body and the
+/// tyres, from <see cref="ColliderClearance"/> over the ground to the roof.
 /// </summary>
 public static class PoliceCar
 {
@@ -18,6 +19,9 @@ public static class PoliceCar
     public static readonly Color Blue = Color.FromHex("#1976D2");
 
     public const float Length = 4.4f, Width = 1.8f, Height = 1.5f, WheelRadius = 0.33f, Wheelbase = 2.6f;
+
+    /// <summary>Height of the collider's underside over the ground, metres.</summary>
+    public const float ColliderClearance = 0.05f;
 
     /// <summary>The car at <paramref name="at"/> facing <paramref name="heading"/> degrees; the returned object carries the collider.</summary>
     public static (SceneObject Car, SceneObject FrontAxle, SceneObject RearAxle) Build(Scene scene, Vector3 at, float heading)
@@ -52,10 +56,13 @@ public static class PoliceCar
         var front = Axle(car, "RodaD", Wheelbase * 0.5f, wheel, material);
         var rear = Axle(car, "RodaT", -Wheelbase * 0.5f, wheel, material);
 
+        // The box reaches from just over the road (where the tyres stand) to the roof, so nothing rolls in under
+        // its lower edge: a bike wheel (about 0.33 m) meets its upright face below the wheel's centre and is pushed
+        // along the road, never pressed down into it by an edge riding over the tyre.
         car.AddComponent<RigidBody>().IsKinematic = true;
         var box = car.AddComponent<BoxCollider>();
-        box.Size = new Vector3(Width, 1.2f, Length);
-        box.Center = new Vector3(0f, 0.2f + 0.6f, 0f);
+        box.Size = new Vector3(Width, 1.4f - ColliderClearance, Length);
+        box.Center = new Vector3(0f, 0.5f * (1.4f + ColliderClearance), 0f);
         return (car, front, rear);
     }
 

@@ -9,7 +9,8 @@ namespace Asfalto.Engine;
 /// Each physics step it moves the object's transform along that way (so a kinematic body on it follows), speeding
 /// up and slowing down by <see cref="Acceleration"/> towards <see cref="Speed"/>, slowing for turns its heading has
 /// not yet made (it turns at <see cref="AngularSpeed"/>), and stopping <see cref="StoppingDistance"/> short of
-/// the destination. The heading is about the vertical axis; the object pitches with the road's slope.
+/// the destination. A kinematic body on it pushes what it meets, but backs away while what it pushes does not
+/// give way (<see cref="MaxPushOverlap"/>, <see cref="BackOffSpeed"/>). The heading is about the vertical axis; the object pitches with the road's slope.
 /// Setting a destination plans the way at once; plans reuse their buffers and allocate nothing.
 /// With no destination, or none reachable, it stands still where it is.
 /// </summary>
@@ -30,11 +31,21 @@ public sealed class NavigationAgent : Behaviour
     /// <summary>The agent stops once it is this close to the destination along its way, metres.</summary>
     public float StoppingDistance = 0.5f;
 
+    /// <summary>
+    /// A kinematic body on the agent pushes what it drives into; once it overlaps that by more than this (it does
+    /// not give way: a bike against a wall), the agent backs away until it is free, metres.
+    /// </summary>
+    public float MaxPushOverlap = 0.1f;
+
+    /// <summary>How fast the agent backs away from what it pushed and could not move, m/s.</summary>
+    public float BackOffSpeed = 2f;
+
     [NotCopied] RoutePlanner? planner;
     [NotCopied] List<Vector3> path = new();
     [NotCopied] int next;
     [NotCopied] float heading;
     [NotCopied] bool headingKnown;
+    [NotCopied] RigidBody? body;
 
     /// <summary>The destination last set; meaningful while <see cref="HasDestination"/>.</summary>
     public Vector3 Destination { get; private set; }
@@ -121,6 +132,7 @@ public sealed class NavigationAgent : Behaviour
 
     void InitHeading()
     {
+        body = GetComponent<RigidBody>();
         var f = Transform.Forward;
         heading = MathF.Atan2(f.X, f.Z) * Angles.Rad2Deg;
         headingKnown = true;
@@ -142,6 +154,14 @@ public sealed class NavigationAgent : Behaviour
         if (RemainingDistance <= StoppingDistance)
         {
             CurrentSpeed = 0f;
+            return;
+        }
+        // Driving on into something that cannot give way would press it through the ground or a wall: a kinematic
+        // body has no limit to its push. Back off slowly until it has come free, then pull away from standstill.
+        if (body != null && body.IsKinematic && body.PushOverlap > MaxPushOverlap)
+        {
+            CurrentSpeed = 0f;
+            Transform.Position = position - Transform.Forward * (BackOffSpeed * dt);
             return;
         }
 

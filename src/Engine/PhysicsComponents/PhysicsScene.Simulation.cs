@@ -36,6 +36,7 @@ public sealed partial class PhysicsScene
         public Vector3 AngularVelocity => Body.AngularVelocity;
         public Vector3 ComputedCenterOfMass => Body.CenterOfMass;
         public bool IsSleeping => Body.IsSleeping;
+        public float PushOverlap => Body.PushOverlap;
         public void SetVelocity(Vector3 v) => Body.LinearVelocity = v;
         public void SetAngularVelocity(Vector3 w) => Body.AngularVelocity = w;
         public void AddForce(Vector3 force, ForceMode mode) => Body.AddForce(force, (P.PushMode)(int)mode);
@@ -50,6 +51,27 @@ public sealed partial class PhysicsScene
             Body.Orientation = t.Rotation;
             LastPosition = t.Position;
             LastRotation = t.Rotation;
+        }
+
+        public void CarryBodiesBelow() => Carry(Component.Transform);
+
+        // The transforms below moved with this one: each simulated body among them is carried to its transform's
+        // new pose, stopped short of a wall its wheel would pass into, and its transform follows where it stops.
+        static void Carry(Transform t)
+        {
+            for (int i = 0; i < t.ChildCount; i++)
+            {
+                var child = t.GetChild(i);
+                if (child.Object.GetComponent<RigidBody>() is { IsKinematic: false, Link: BodyLink { Parked: false } link }
+                    && (child.Position != link.LastPosition || child.Rotation != link.LastRotation))
+                {
+                    link.Body.CarryTo(child.Position, child.Rotation);
+                    child.SetPositionAndRotation(link.Body.Position, link.Body.Orientation);
+                    link.LastPosition = child.Position;
+                    link.LastRotation = child.Rotation;
+                }
+                Carry(child);
+            }
         }
 
         public void Configure()

@@ -123,14 +123,17 @@ public sealed class RigidBody : Component
         set { if (CheckVector(value, "angular velocity") && !IgnoredOnKinematic("angular velocity")) { angularVelocity = value; Link?.SetAngularVelocity(value); } }
     }
 
-    /// <summary>World position of the body (its transform).</summary>
+    /// <summary>
+    /// World position of the body (its transform). Child objects move with it; those with simulated bodies of
+    /// their own are carried (<c>Body.CarryTo</c>): a wheel under a bike's frame is never carried through a wall.
+    /// </summary>
     public Vector3 Position
     {
         get => Transform.Position;
-        set { if (CheckVector(value, "position")) { Transform.Position = value; Link?.Teleport(); } }
+        set { if (CheckVector(value, "position")) { Transform.Position = value; Link?.Teleport(); Link?.CarryBodiesBelow(); } }
     }
 
-    /// <summary>World orientation of the body (its transform).</summary>
+    /// <summary>World orientation of the body (its transform); child bodies are carried as with <see cref="Position"/>.</summary>
     public Quaternion Rotation
     {
         get => Transform.Rotation;
@@ -139,10 +142,17 @@ public sealed class RigidBody : Component
             if (!MathUtil.IsFinite(value) || value.LengthSquared() < 1e-12f) { Refuse("orientation", value.ToString()); return; }
             Transform.Rotation = value;
             Link?.Teleport();
+            Link?.CarryBodiesBelow();
         }
     }
 
     public bool IsSleeping => Link?.IsSleeping ?? false;
+
+    /// <summary>
+    /// For a kinematic body: how deep it overlapped the dynamic bodies it touched in the last step, metres (0 when
+    /// none). It grows while the body drives into something that cannot give way (a bike against a wall).
+    /// </summary>
+    public float PushOverlap => Link?.PushOverlap ?? 0f;
 
     public void WakeUp() => Link?.WakeUp();
 
@@ -223,11 +233,14 @@ internal interface IBodyLink
     Vector3 AngularVelocity { get; }
     Vector3 ComputedCenterOfMass { get; }
     bool IsSleeping { get; }
+    float PushOverlap { get; }
     void SetVelocity(Vector3 v);
     void SetAngularVelocity(Vector3 w);
     void AddForce(Vector3 force, ForceMode mode);
     void AddTorque(Vector3 torque, ForceMode mode);
     void Teleport();
+    /// <summary>Carries the simulated dynamic bodies below this one to the poses their transforms now have.</summary>
+    void CarryBodiesBelow();
     void Configure();
     void WakeUp();
     void Sleep();

@@ -117,6 +117,46 @@ public class NavigationAgentTests
         Assert.InRange(pitch, -12f, -10f);   // atan(20 / 100)
     }
 
+    // The kinematic car drives into a crate on the road: a free crate is pushed along; one against a wall is never
+    // pressed into it, the car backing away each time it finds that the crate does not give way.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void It_pushes_what_gives_way_and_backs_away_from_what_is_pinned(bool wall)
+    {
+        var grid = TestRoads.Grid();
+        var (host, agent) = Drive(grid, new Vector3(100, 0, 20));
+        var scene = agent.Object.Scene!;
+        var ground = scene.Create("Chao");
+        ground.Transform.Position = new Vector3(100, -0.5f, 100);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(400f, 1f, 400f);
+        if (wall)
+        {
+            var block = scene.Create("Muro");
+            block.Transform.Position = new Vector3(100, 1f, 61f);
+            block.AddComponent<BoxCollider>().Size = new Vector3(6f, 2f, 2f);
+        }
+        var crate = scene.Create("Caixa");
+        crate.Transform.Position = new Vector3(100, 0.5f, 59.5f);
+        crate.AddComponent<RigidBody>().Mass = 100f;
+        crate.AddComponent<BoxCollider>().Size = Vector3.One;
+        agent.SetDestination(new Vector3(100, 0, 180));
+        float deepest = 0f, front = 0f;
+        for (int i = 0; i < 50 * 20; i++)
+        {
+            host.RunFrame(0.02f);
+            deepest = MathF.Max(deepest, crate.Transform.Position.Z + 0.5f - 60f);
+            front = MathF.Max(front, agent.Transform.Position.Z + 2.2f);
+        }
+        if (wall)
+        {
+            Assert.True(deepest < 0.05f, $"the crate was pressed {deepest:0.000} m into the wall");
+            // The crate's back is at 59 m: the car overlaps it by no more than two steps' travel at its speed.
+            Assert.True(front > 58.9f && front < 59f + 2f * 14f * 0.02f + 0.05f, $"the car's front reached {front:0.00} m");
+        }
+        else Assert.True(crate.Transform.Position.Z > 120f, $"the crate was pushed only to {crate.Transform.Position.Z:0.0} m");
+    }
+
     /// <summary>Sets the agent's destination to a point circling the grid's middle on every physics step.</summary>
     sealed class Chaser : Behaviour
     {

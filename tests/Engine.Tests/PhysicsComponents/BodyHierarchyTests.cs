@@ -171,4 +171,38 @@ public class BodyHierarchyTests
         var at = extra.Transform.Position;
         Assert.False(PhysicsScene.For(host).Raycast(at + Vector3.UnitY * 2f, -Vector3.UnitY, out var hit, 2f) && hit.Collider!.Object == extra);
     }
+
+    // A frame turned by hand (as a bike's controller sets its lean) carries its wheel, a child body: into open air
+    // the wheel goes with it, but never into the wall beside it.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_child_body_carried_by_its_parents_turn_stops_short_of_a_wall(bool wall)
+    {
+        var host = Ground();
+        var scene = host.ActiveScene;
+        if (wall)
+        {
+            var block = scene.Create("Muro");
+            block.Transform.Position = new Vector3(1.1f, 1f, 0f);
+            block.AddComponent<BoxCollider>().Size = new Vector3(1f, 2f, 4f);
+        }
+        var frame = scene.Create("Quadro");
+        frame.Transform.Position = new Vector3(0f, 0.32f, 0f);
+        frame.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 0.2f, 0.2f);
+        var frameBody = frame.AddComponent<RigidBody>();
+        frameBody.UseGravity = false;
+        var wheel = frame.CreateChild("Roda");
+        wheel.Transform.LocalPosition = new Vector3(0f, 0f, -0.9f);
+        wheel.AddComponent<SphereCollider>().Radius = 0.32f;
+        wheel.AddComponent<RigidBody>().UseGravity = false;
+        Run(host, 2);
+        // A quarter turn swings the wheel from behind the frame to x = 0.9, its centre past the wall's face at x = 0.6.
+        frameBody.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2);
+        var p = wheel.Transform.Position;
+        if (wall) Assert.True(p.X > 0f && p.X < 0.6f - 0.2f, $"the wheel was carried to {p}");
+        else Assert.True(Vector3.Distance(p, new Vector3(0.9f, 0.32f, 0f)) < 1e-3f, $"the wheel went to {p}");
+        Run(host, 5);
+        if (wall) Assert.True(wheel.Transform.Position.X < 0.6f - 0.2f, $"the wheel went on to {wheel.Transform.Position}");
+    }
 }
