@@ -71,7 +71,8 @@ public static class RidingHudBuilder
         joyButton.OnClick.AddPersistentListener(moba, nameof(MobaController.joy0));
         var arrowsButton = TopButton(root, "BotaoSetas", new Vector2(-380f, -70f), "Setas", "hud.setas");
         arrowsButton.OnClick.AddPersistentListener(moba, nameof(MobaController.setas1));
-        var cameraButton = TopButton(root, "BotaoCamera", new Vector2(-200f, -70f), "Câmera (C)", "hud.camera");
+        var cameraButton = Ui.Button(root, "BotaoCamera", Placement.Centred(Anchor.TopRight, -200f, -70f, 170f, 80f), "Câmera (C)", UiTheme.Hud);
+        KeyCaptions.Write(cameraButton, ActionBindings.Camera, "Câmera ({0})", "hud.camera");
         cameraButton.OnClick.AddPersistentListener(rig.ViewCycler, nameof(trocacan.toggleCam));
         BindAction(cameraButton.Object, ActionBindings.Camera);
         var dismount = TopButton(root, "BotaoSair", new Vector2(-200f, -180f), "Sair / Subir", "hud.sair");

@@ -115,7 +115,7 @@ public static class InterfaceStrings
         Add("hud.traseira", "TRASEIRA", "REAR", "TRASERA");
         Add("hud.joystick", "Joystick", "Joystick", "Joystick");
         Add("hud.setas", "Setas", "Arrows", "Flechas");
-        Add("hud.camera", "Câmera (C)", "Camera (C)", "Cámara (C)");
+        Add("hud.camera", "Câmera ({0})", "Camera ({0})", "Cámara ({0})");
         Add("hud.sair", "Sair / Subir", "Off / On", "Bajar / Subir");
         Add("hud.kmh", "km/h", "km/h", "km/h");
         Add("hud.buzina", "BUZINA", "HORN", "BOCINA");
