@@ -11,7 +11,8 @@ namespace Asfalto.Engine;
 /// type, so a set-up that adds one finds it again rather than adding another. A copy whose hierarchy lost an
 /// object or component is dropped and made anew. The copies' physics is built when they are made
 /// (<see cref="PhysicsScene.Prepare"/>), so once each copy has been out once, taking and returning a copy
-/// allocate nothing. Main thread only.
+/// allocate nothing; copies whose components get ready ahead (<see cref="IPoolWarmUp"/>) allocate nothing from the
+/// first take. Main thread only.
 /// </summary>
 public sealed class TemplatePool
 {
@@ -66,6 +67,13 @@ public sealed class TemplatePool
             FieldRestorer.Prepare(pairs[i].Copy.GetType());
         }
         PhysicsScene.For(host).Prepare(root);
+        for (int i = 0; i < pairs.Count; i++)
+        {
+            if (pairs[i].Copy is not IPoolWarmUp warm) continue;
+            try { warm.WarmUp(); }
+            catch (Exception e) { host.Log.Exception(e, Logger.OwnerName(warm.GetType()), nameof(IPoolWarmUp.WarmUp), pairs[i].Copy.Name); }
+        }
+        NoteAdditions(k);
         kept.Add(k);
         return k;
     }
@@ -162,14 +170,8 @@ public sealed class TemplatePool
             {
                 var extra = list[c];
                 if (extra.IsDestroyed || k.Own.Contains(extra)) continue;
-                int at = k.Added.IndexOf(extra);
-                if (at < 0)
-                {
-                    at = k.Added.Count;
-                    k.Added.Add(extra);
-                    k.AddedEdits.Add(int.MinValue);
-                }
-                var fresh = pristine.GetOrAdd(extra.GetType(), static t => (Component)Activator.CreateInstance(t, nonPublic: true)!);
+                int at = Note(k, extra);
+                var fresh = Pristine(extra.GetType());
                 FieldRestorer.Restore(fresh, extra, k.Copier);
                 if (extra is Behaviour b)
                 {
@@ -182,5 +184,35 @@ public sealed class TemplatePool
         }
 
         if (rescaled) PhysicsScene.For(host).Reshape(root);
+    }
+
+    static Component Pristine(Type type) => pristine.GetOrAdd(type, static t => (Component)Activator.CreateInstance(t, nonPublic: true)!);
+
+    // Where an added component is kept among the copy's additions; a new one is noted as never restored.
+    static int Note(Kept k, Component extra)
+    {
+        int at = k.Added.IndexOf(extra);
+        if (at >= 0) return at;
+        k.Added.Add(extra);
+        k.AddedEdits.Add(int.MinValue);
+        return k.Added.Count - 1;
+    }
+
+    // Components a warm-up added are noted (with their pristine state) as the copy is made, not at its first take.
+    static void NoteAdditions(Kept k)
+    {
+        var objects = k.Copier.ObjectPairs;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var list = objects[i].Copy.Components;
+            for (int c = 0; c < list.Count; c++)
+            {
+                var extra = list[c];
+                if (extra.IsDestroyed || k.Own.Contains(extra)) continue;
+                Note(k, extra);
+                Pristine(extra.GetType());
+                FieldRestorer.Prepare(extra.GetType());
+            }
+        }
     }
 }

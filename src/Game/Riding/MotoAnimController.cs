@@ -39,10 +39,30 @@ public class MotoAnimController : Behaviour
     // How fast the foot fades run, per second of game time: about a third of a second each.
     const float FadeRate = 3f;
 
+    // The foot fades running, each where a LeftFootIK / LeftFootIdleIK routine started at the same moment would be,
+    // stepped by one routine that lives as long as the object is shown: a fade costs no new routine.
+    struct FootFade
+    {
+        public bool Idle;
+        public int Offset;
+        public float T;
+        public int StartFrame;
+    }
+    readonly List<FootFade> fades = new(4);
+    Routine? fadeRoutine;
+
     RigidBody? body;
     TwoBoneIKConstraint? leftFoot;
     TwoBoneIKConstraint? leftFootIdle;
     bool warnedNoController;
+
+    protected override void OnEnabled()
+    {
+        if (fadeRoutine != null && fadeRoutine.IsRunning) return;
+        // Shown again: the fades stopped with the object, as their routines would have.
+        fades.Clear();
+        fadeRoutine = StartRoutine(StepFades(), nameof(StepFades));
+    }
 
     protected override void Start()
     {
@@ -113,10 +133,10 @@ public class MotoAnimController : Behaviour
 
         // The clip watch: the left foot goes to the peg as the bike starts off and back to the ground as it stops.
         clipInfoCurrent = anim != null ? anim.GetCurrentClipName(0) : "";
-        if (clipInfoLast == IdleClip && clipInfoCurrent == IdleToStartClip) StartRoutine(LeftFootIK(0), nameof(LeftFootIK));
-        else if (clipInfoLast == IdleToStartClip && clipInfoCurrent == IdleClip) StartRoutine(LeftFootIK(1), nameof(LeftFootIK));
-        else if (clipInfoLast == ReverseClip && clipInfoCurrent == IdleClip) StartRoutine(LeftFootIdleIK(0), nameof(LeftFootIdleIK));
-        else if (clipInfoLast == IdleClip && clipInfoCurrent == ReverseClip) StartRoutine(LeftFootIdleIK(1), nameof(LeftFootIdleIK));
+        if (clipInfoLast == IdleClip && clipInfoCurrent == IdleToStartClip) StartFade(idle: false, 0);
+        else if (clipInfoLast == IdleToStartClip && clipInfoCurrent == IdleClip) StartFade(idle: false, 1);
+        else if (clipInfoLast == ReverseClip && clipInfoCurrent == IdleClip) StartFade(idle: true, 0);
+        else if (clipInfoLast == IdleClip && clipInfoCurrent == ReverseClip) StartFade(idle: true, 1);
         clipInfoLast = clipInfoCurrent;
     }
 
@@ -133,6 +153,45 @@ public class MotoAnimController : Behaviour
 
     // The weight of a foot fade at fade time t: from -0.05 to 1.05 (offset 0) or back (offset 1), clamped by the constraint.
     public static float FadeWeight(int offset, float t) => MathF.Min(MathF.Abs(offset - t), 1f) * 1.1f - 0.05f;
+
+    // A fade takes its first step at once, then one a frame in the routine phase while its time is not past 1.
+    void StartFade(bool idle, int offset)
+    {
+        var fade = new FootFade { Idle = idle, Offset = offset, StartFrame = Time.FrameCount };
+        StepFade(ref fade);
+        fades.Add(fade);
+    }
+
+    void StepFade(ref FootFade fade)
+    {
+        fade.T += FadeRate * Time.DeltaTime;
+        if (fade.Idle)
+        {
+            if (leftFootIdle != null) leftFootIdle.Weight = FadeWeight(fade.Offset, fade.T);
+        }
+        else if (leftFoot != null)
+        {
+            leftFoot.Weight = FadeWeight(fade.Offset, fade.T);
+            if (leftFootIdle != null) leftFootIdle.Weight = 1f - leftFoot.Weight;
+        }
+    }
+
+    IEnumerator StepFades()
+    {
+        while (true)
+        {
+            int frame = Time.FrameCount;
+            for (int i = 0; i < fades.Count; i++)
+            {
+                var fade = fades[i];
+                if (fade.StartFrame == frame) continue;
+                if (fade.T > 1f) { fades.RemoveAt(i--); continue; }
+                StepFade(ref fade);
+                fades[i] = fade;
+            }
+            yield return null;
+        }
+    }
 
     public IEnumerator LeftFootIK(int offset)
     {
@@ -162,7 +221,7 @@ public class MotoAnimController : Behaviour
 
     public IEnumerator AdjustRigWeight(int offset)
     {
-        StartRoutine(LeftFootIK(1), nameof(LeftFootIK));
+        StartFade(idle: false, 1);
         if (offset == 0)
         {
             characterGeometry?.SetActive(true);

@@ -23,7 +23,8 @@ public class MotoRagdollJointConfig : Behaviour
 
     protected override void Start()
     {
-        ragdollJointImitation = Scene.FindFirst<MotoRagdollJointImitation>();
+        // Handed over by the imitation that added it; searched for only on a limb set up some other way.
+        ragdollJointImitation ??= Scene.FindFirst<MotoRagdollJointImitation>();
         maxForce = 2000f;
         springForce = 0f;
         springDamping = 0f;

@@ -4,7 +4,7 @@ using Asfalto.Engine;
 // On the ragdoll's root. A thrown copy puts itself where the rider sat, flies on with the bike's speed from just
 // before the hit and hands every jointed limb a MotoRagdollJointConfig that turns it towards the pose of the
 // animated character tagged "AnimationToFollow", so the falling rider keeps a living pose.
-public class MotoRagdollJointImitation : Behaviour
+public class MotoRagdollJointImitation : Behaviour, IPoolWarmUp
 {
     public const string HipsName = "mixamorig:Hips";
     public const string FollowedTag = "AnimationToFollow";
@@ -28,6 +28,12 @@ public class MotoRagdollJointImitation : Behaviour
     readonly List<Transform> toFollowed = new();
     readonly List<RigidBody> bodies = new();
 
+    // The partners found as the pooled copy was made, kept from fall to fall while they stay in the scene, so that
+    // a fall searches the scene only when one of them has gone.
+    [NotCopied] MotoController? foundController;
+    [NotCopied] SceneObject? foundSeated;
+    [NotCopied] SceneObject? foundFollowed;
+
     // The copy is placed as soon as it exists, so that it never shows at the template's place for a frame.
     protected override void Wake() => SetUp();
 
@@ -37,16 +43,62 @@ public class MotoRagdollJointImitation : Behaviour
         AddJointFollowScript();
     }
 
+    // The copy is made hidden when the scene loads: its partners are found, its lists sized and its limbs given
+    // their behaviour then, as the first fall would, so that no fall searches the scene or allocates.
+    public void WarmUp()
+    {
+        FindPartners();
+        CharacterCopyPosition = foundSeated;
+        CharacterCopyAnimations = foundFollowed;
+        animRoot = CharacterCopyAnimations != null ? CharacterCopyAnimations.Transform.Find(HipsName) : null;
+        if (animRoot != null) Tagged(animRoot);
+        Object.CollectInChildren(bodies, includeInactive: true);
+        confJoints.EnsureCapacity(bodies.Count);
+        foreach (var body in bodies)
+        {
+            var joint = body.GetComponent<SixDofJoint>();
+            if (joint == null) continue;
+            confJoints.Add(joint);
+            if (animRoot != null && joint.GetComponent<MotoRagdollJointConfig>() == null) joint.Object.AddComponent<MotoRagdollJointConfig>();
+        }
+        Pairs(Transform);
+        allAnimTrans.Clear();
+        bodies.Clear();
+        confJoints.Clear();
+        fromSeated.Clear();
+        toRagdoll.Clear();
+        fromRagdoll.Clear();
+        toFollowed.Clear();
+        CharacterCopyPosition = CharacterCopyAnimations = null;
+        animRoot = null;
+    }
+
+    // The first MotoController of the scene, the seated rider under it and the followed character, as the scene
+    // holds them now; those found before are kept while they are still active and still what a search would find.
+    void FindPartners()
+    {
+        if (foundController == null || foundController.IsDestroyed || !foundController.Object.ActiveInHierarchy)
+        {
+            foundController = Scene.FindFirst<MotoController>();
+            foundSeated = foundController?.Object.GetComponentInChildren<MotoAnimController>(includeInactive: true)?.Object;
+        }
+        else if (foundSeated == null || foundSeated.IsDestroyed || !foundSeated.Transform.IsChildOf(foundController.Transform))
+            foundSeated = foundController.Object.GetComponentInChildren<MotoAnimController>(includeInactive: true)?.Object;
+        if (foundFollowed == null || foundFollowed.IsDestroyed || !foundFollowed.ActiveInHierarchy || foundFollowed.Tag != FollowedTag)
+            foundFollowed = Scene.FindWithTag(FollowedTag);
+    }
+
     void SetUp()
     {
-        motoController = Scene.FindFirst<MotoController>();
+        FindPartners();
+        motoController = foundController;
         if (motoController == null)
         {
             Log.Warning("MotoRagdollJointImitation: no MotoController in the scene; the ragdoll falls where it is");
             return;
         }
-        CharacterCopyPosition = motoController.Object.GetComponentInChildren<MotoAnimController>(includeInactive: true)?.Object;
-        CharacterCopyAnimations = Scene.FindWithTag(FollowedTag);
+        CharacterCopyPosition = foundSeated;
+        CharacterCopyAnimations = foundFollowed;
         if (CharacterCopyPosition == null)
             Log.Warning("MotoRagdollJointImitation: no MotoAnimController under the bike; the ragdoll takes the bike's place and pose");
         var seat = CharacterCopyPosition != null ? CharacterCopyPosition.Transform : motoController.Transform;
@@ -125,11 +177,21 @@ public class MotoRagdollJointImitation : Behaviour
 
     public void AddJointFollowScript()
     {
-        if (animRoot == null) return;
+        if (animRoot == null)
+        {
+            // No pose to follow: the limbs keep their template joints, without the behaviour made for them ahead.
+            foreach (var joint in confJoints)
+            {
+                var made = joint.GetComponent<MotoRagdollJointConfig>();
+                if (made != null) Destroy(made);
+            }
+            return;
+        }
         foreach (var joint in confJoints)
         {
             // A copy used again already has its limb behaviour from the last time: it is set up afresh, never doubled.
             var config = joint.GetComponent<MotoRagdollJointConfig>() ?? joint.Object.AddComponent<MotoRagdollJointConfig>();
+            config.ragdollJointImitation = this;
             foreach (var bone in allAnimTrans)
             {
                 if (bone.Object.Name != joint.Object.Name) continue;

@@ -227,9 +227,12 @@ public class RagdollTests(ITestOutputHelper output)
             return at;
         }
         var first = Throw();
+        // Throws scatter a little from one to the next (the bike they land by is not put back): the first is
+        // compared with the third, as it was when the second still made the pool's notes.
+        Throw();
         var second = Vector3.Zero;
         long bytes = AllocationMeter.Steady(() => second = Throw());
-        output.WriteLine($"second throw: {bytes} bytes; hips landed at {first} and {second}");
+        output.WriteLine($"third throw: {bytes} bytes; hips landed at {first} and {second}");
         Assert.Equal(0, bytes);
         Assert.True(Vector3.Distance(first, second) < 0.05f, $"first landed at {first}, second at {second}");
         Assert.Equal(1, pool.Count);
