@@ -12,20 +12,24 @@ public sealed class DelayedCalls
 {
     sealed class Call
     {
-        public required Behaviour Owner;
-        public required string Name;
-        public required MethodInfo Method;
+        public Behaviour Owner = null!;
+        public string Name = "";
+        public Action<Behaviour> Method = null!;
         public double Due;
         public int Frame;
         public long Seq;
         public bool Cancelled;
     }
 
-    static readonly ConcurrentDictionary<(Type, string), MethodInfo?> methods = new();
+    // Per behaviour type and method name: the parameterless method as a delegate that takes its owner, found once.
+    static readonly ConcurrentDictionary<(Type, string), Action<Behaviour>?> methods = new();
+    static readonly MethodInfo openCall = typeof(DelayedCalls).GetMethod(nameof(OpenCall), BindingFlags.NonPublic | BindingFlags.Static)!;
 
     readonly Host host;
     readonly List<Call> calls = new();
     readonly List<Call> due = new();
+    // Calls that have run or were cancelled, kept for the next ones: scheduling allocates nothing once warm.
+    readonly Stack<Call> spare = new();
     long nextSeq;
 
     internal DelayedCalls(Host host) => this.host = host;
@@ -47,7 +51,9 @@ public sealed class DelayedCalls
             for (var t = key.Item1; t != null; t = t.BaseType)
             {
                 var m = t.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-                if (m != null) return m;
+                if (m == null) continue;
+                if (typeof(Behaviour).IsAssignableFrom(t)) return (Action<Behaviour>)openCall.MakeGenericMethod(t).Invoke(null, [m])!;
+                return owner => m.Invoke(owner, null);
             }
             return null;
         });
@@ -56,15 +62,27 @@ public sealed class DelayedCalls
             host.Log.Warning($"Trying to Invoke method: {owner.GetType().Name}.{methodName} couldn't be called.");
             return;
         }
-        calls.Add(new Call
+        var call = spare.Count > 0 ? spare.Pop() : new Call();
+        call.Owner = owner;
+        call.Name = methodName;
+        call.Method = method;
+        call.Due = host.Time.TimeAsDouble + MathF.Max(0f, delay);
+        call.Frame = host.Time.FrameCount;
+        call.Seq = nextSeq++;
+        call.Cancelled = false;
+        calls.Add(call);
+    }
+
+    // The method as a delegate over its declaring type, called through the owner (a method returning a value is
+    // called and its value dropped).
+    static Action<Behaviour> OpenCall<T>(MethodInfo method) where T : Behaviour
+    {
+        if (method.ReturnType == typeof(void))
         {
-            Owner = owner,
-            Name = methodName,
-            Method = method,
-            Due = host.Time.TimeAsDouble + MathF.Max(0f, delay),
-            Frame = host.Time.FrameCount,
-            Seq = nextSeq++,
-        });
+            var call = method.CreateDelegate<Action<T>>();
+            return owner => call((T)owner);
+        }
+        return owner => method.Invoke(owner, null);
     }
 
     internal bool IsPending(Behaviour owner, string name)
@@ -111,13 +129,24 @@ public sealed class DelayedCalls
             if (c.Owner.IsDestroyed) continue;
             try
             {
-                c.Method.Invoke(c.Owner, null);
+                c.Method(c.Owner);
             }
             catch (Exception e)
             {
                 host.ReportException(e, c.Owner, c.Name);
             }
         }
-        calls.RemoveAll(static c => c.Cancelled);
+        int kept = 0;
+        for (int i = 0; i < calls.Count; i++)
+        {
+            var c = calls[i];
+            if (!c.Cancelled) calls[kept++] = c;
+            else
+            {
+                c.Owner = null!;
+                spare.Push(c);
+            }
+        }
+        calls.RemoveRange(kept, calls.Count - kept);
     }
 }

@@ -39,6 +39,8 @@ public class RoutineTests
         }
 
         public void Ping() => Notes.Add($"ping{++Calls}@{Time.FrameCount}");
+
+        public void Count() => Calls++;
     }
 
     static (Host, Runner) Make()
@@ -160,5 +162,26 @@ public class RoutineTests
         Frames(host, 5);
         Assert.Empty(r.Notes);
         Assert.True(sink.Contains(LogLevel.Warning, "Runner.NoSuchMethod couldn't be called"));
+    }
+
+    [Fact]
+    public void Delayed_calls_allocate_nothing_once_warm()
+    {
+        var (host, r) = Make();
+        for (int i = 0; i < 3; i++)
+        {
+            r.Invoke(nameof(Runner.Count), 0.02f);
+            Frames(host, 2);
+        }
+        long bytes = Asfalto.Tests.Shared.AllocationMeter.Steady(() =>
+        {
+            for (int i = 0; i < 50; i++)
+            {
+                r.Invoke(nameof(Runner.Count), 0.02f);
+                Frames(host, 2);
+            }
+        });
+        Assert.True(r.Calls >= 53, $"ran {r.Calls} times");
+        Assert.Equal(0, bytes);
     }
 }
