@@ -32,6 +32,8 @@ public sealed class FallRide : IScenario
         host.Prefs.SetInt(CenaMapaScene.MapKey, 0);
         host.Prefs.SetInt(CenaMapaScene.BikeKey, 0);
         host.InputSource = new Script();
+        var log = new MemoryLogSink();
+        host.Log.AddSink(log);
         host.LoadSceneNow(CenaMapaScene.Name);
         host.RunFrame(1f / fps);
         host.FindFirst<EntrarNasMOTOS>()!.EntrarnoCarro();
@@ -58,5 +60,6 @@ public sealed class FallRide : IScenario
         result.Set("falls", host.Observables.GetNumber("falls"));
         result.Set("simulated_s", frames / (double)fps);
         result.Set("errors", (long)host.Log.Count(LogLevel.Error));
+        if (log.FirstErrors.Count > 0) result.Set("first_error", log.FirstErrors[0]);
     }
 }
