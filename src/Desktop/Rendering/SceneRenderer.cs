@@ -603,14 +603,13 @@ public sealed class SceneRenderer
         for (int i = 0; i < count; i++)
         {
             var (vertices, indices) = b.PartSize(far, i);
-            var m = new Raylib_cs.Mesh(vertices, indices / 3);
-            m.AllocVertices();
-            m.AllocNormals();
-            m.AllocColors();
-            m.AllocTexCoords();
-            m.AllocIndices();
-            b.FillPart(far, i, m.VerticesAs<Vector3>(), m.NormalsAs<Vector3>(), m.ColorsAs<Color32>(), m.TexCoordsAs<Vector2>(), m.IndicesAs<ushort>());
-            into.Add(new GpuPart(GpuMesh.UploadAndFree(m), indices / 3));
+            using var positions = new NativeBuffer<Vector3>(vertices);
+            using var normals = new NativeBuffer<Vector3>(vertices);
+            using var colors = new NativeBuffer<Color32>(vertices);
+            using var uv = new NativeBuffer<Vector2>(b.PartHasTextureCoordinates(far, i) ? vertices : 0);
+            using var ix = new NativeBuffer<ushort>(indices);
+            b.FillPart(far, i, positions.Span, normals.Span, colors.Span, uv.Span, ix.Span);
+            into.Add(new GpuPart(GpuVertexLayout.Upload(positions.Span, normals.Span, colors.Span, uv.Span, ix.Span), indices / 3));
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime;
 
 namespace Asfalto.Engine;
 
@@ -668,6 +669,15 @@ public sealed class Host
         }
         FlushPendingWakes();
         SceneLoaded?.Invoke(scene);
+        CompactAfterLoad();
+    }
+
+    // A load leaves the old scene's objects and the builders' scratch behind; one compacting collection while the
+    // screen is between scenes hands that memory back before riding starts, instead of the heap keeping its peak.
+    static void CompactAfterLoad()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>The normal end of the game: writes the preference store out. False when that failed (an error is logged).</summary>

@@ -155,7 +155,7 @@ public sealed class StaticBatch
     }
 
     // Members are taken in order, as many to a mesh as its vertex limit allows: each run of members is a part.
-    readonly record struct Part(int Start, int End, int Vertices, int Indices);
+    readonly record struct Part(int Start, int End, int Vertices, int Indices, bool TextureCoordinates);
 
     readonly List<Part> nearParts = new(), farParts = new();
     int nearPartsMade = -1, farPartsMade = -1, standInsChecked = -1;
@@ -187,6 +187,7 @@ public sealed class StaticBatch
         while (start < members.Count)
         {
             int vertices = 0, indices = 0, end = start;
+            bool uv = false;
             for (; end < members.Count; end++)
             {
                 var r = members[end];
@@ -195,8 +196,9 @@ public sealed class StaticBatch
                 if (vertices > 0 && vertices + mesh.VertexCount > Mesh.MaxVertices) break;
                 vertices += mesh.VertexCount;
                 indices += mesh.Indices.Length;
+                uv |= mesh.Uv != null;
             }
-            if (vertices > 0) parts.Add(new Part(start, end, vertices, indices));
+            if (vertices > 0) parts.Add(new Part(start, end, vertices, indices, uv));
             start = end;
         }
         made = changes;
@@ -213,9 +215,13 @@ public sealed class StaticBatch
         return (p.Vertices, p.Indices);
     }
 
+    /// <summary>True when a member of one merged mesh of the near (or far) set has texture coordinates.</summary>
+    public bool PartHasTextureCoordinates(bool far, int part) => Parts(far)[part].TextureCoordinates;
+
     /// <summary>
     /// Writes one merged mesh of the near (or far) set into spans of at least <see cref="PartSize"/> (a back end's own
-    /// buffers), so merging for upload needs no arrays of its own. Texture coordinates a member lacks are left as found.
+    /// buffers), so merging for upload needs no arrays of its own. Texture coordinates a member lacks are left as found;
+    /// an empty <paramref name="uv"/> takes none.
     /// </summary>
     public void FillPart(bool far, int part, Span<Vector3> positions, Span<Vector3> normals, Span<Color32> colors, Span<Vector2> uv, Span<ushort> indices)
     {
@@ -260,7 +266,7 @@ public sealed class StaticBatch
                 }
             }
             mesh.CopyColors(colors.Slice(v, n));
-            if (mesh.Uv != null) mesh.Uv.AsSpan().CopyTo(uv[v..]);
+            if (mesh.Uv != null && !uv.IsEmpty) mesh.Uv.AsSpan().CopyTo(uv[v..]);
             var src = mesh.Indices;
             for (int j = 0; j < src.Length; j += 3)
             {
