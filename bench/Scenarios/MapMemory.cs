@@ -31,6 +31,7 @@ public sealed class MapMemory : IScenario
     static void Measure(BenchResult result, string prefix, Action<Host> load)
     {
         var host = GameContent.CreateHost(PreferenceStore.InMemory());
+        host.CompactsMemoryAfterLoad = true;   // as the game's own process does
         load(host);
         host.RunFrame(1f / 60f);
         var map = host.FindFirst<OpenWorldMap>()!;

@@ -42,6 +42,7 @@ public abstract class MapRender : IScenario
         // "--trace" names the frames over 25 ms and where the camera was.
         bool trace = options.Args.Contains("--trace");
         var host = GameContent.CreateHost(PreferenceStore.InMemory());
+        host.CompactsMemoryAfterLoad = true;   // as the game's own process does
         var world = RenderWorld.For(host);
         world.Quality.SetLevel(Math.Clamp(options.Quality, 0, 5));
         LoadScene(host);

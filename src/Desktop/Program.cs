@@ -46,6 +46,7 @@ catch (StoreUnavailableException e)
 }
 
 var host = GameContent.CreateHost(prefs, cl.Seed ?? Environment.TickCount);
+host.CompactsMemoryAfterLoad = true;
 // The first sink also gets what was logged while the store opened (a file that could not be read).
 host.Log.AddSink(new ConsoleLogSink { MinimumLevel = cl.Headless ? LogLevel.Warning : LogLevel.Info });
 

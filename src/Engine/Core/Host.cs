@@ -669,8 +669,15 @@ public sealed class Host
         }
         FlushPendingWakes();
         SceneLoaded?.Invoke(scene);
-        CompactAfterLoad();
+        if (CompactsMemoryAfterLoad) CompactAfterLoad();
     }
+
+    /// <summary>
+    /// Whether each scene load ends with one compacting collection (20–80 ms): the game's own process sets it, so the
+    /// old scene's objects and the builders' scratch go back to the system before the ride; tests, which load scenes
+    /// by the thousand in one process, leave it off.
+    /// </summary>
+    public bool CompactsMemoryAfterLoad { get; set; }
 
     // A load leaves the old scene's objects and the builders' scratch behind; one compacting collection while the
     // screen is between scenes hands that memory back before riding starts, instead of the heap keeping its peak.
