@@ -130,13 +130,14 @@ public static class RidingHudBuilder
         return handler;
     }
 
+    // In a row along the bottom, right of the speed dial: clear of the pedals and of the city's GPS panel.
     static void FeedbackButtons(SceneObject root, BikeFeedback feedback)
     {
-        var farol = RoundButton(root, "BotaoFarol", new Vector2(-490f, 530f), 130f, "FAROL", "hud.farol", ActionBindings.Farol);
+        var farol = RoundButton(root, "BotaoFarol", new Vector2(-720f, 90f), 104f, "FAROL", "hud.farol", ActionBindings.Farol);
         farol.OnClick.AddPersistentListener(feedback.Lights, nameof(Luzes.Farol));
-        var pisca = RoundButton(root, "BotaoPisca", new Vector2(-330f, 530f), 130f, "PISCA", "hud.pisca", ActionBindings.Pisca);
+        var pisca = RoundButton(root, "BotaoPisca", new Vector2(-605f, 90f), 104f, "PISCA", "hud.pisca", ActionBindings.Pisca);
         pisca.OnClick.AddPersistentListener(feedback.Lights, nameof(Luzes.PiscaVoid));
-        var buzina = RoundButton(root, "BotaoBuzina", new Vector2(-150f, 530f), 150f, "BUZINA", "hud.buzina", ActionBindings.Buzina);
+        var buzina = RoundButton(root, "BotaoBuzina", new Vector2(-485f, 90f), 116f, "BUZINA", "hud.buzina", ActionBindings.Buzina);
         buzina.Object.AddComponent<BotaoBuzina>().buzina = feedback.Horn;
     }
 
