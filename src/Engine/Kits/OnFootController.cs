@@ -50,11 +50,13 @@ public sealed class OnFootController : Behaviour
     /// <summary>The camera whose heading "forward" means; none: the character's own heading.</summary>
     public Transform? View;
 
-    /// <summary>Keys that run while held.</summary>
-    public Key RunKey = Key.LeftShift, OtherRunKey = Key.RightShift, PadRunKey = Key.GamepadRightShoulder;
-
-    /// <summary>Keys that jump.</summary>
-    public Key JumpKey = Key.Space, PadJumpKey = Key.GamepadA;
+    /// <summary>
+    /// The named actions (<see cref="ActionBindings"/>) that walk, run and jump: their keys are the player's bindings.
+    /// The gamepad's left stick walks as well; where it and the keys both give a value, the larger wins.
+    /// </summary>
+    public string ForwardAction = ActionBindings.AndarFrente, BackAction = ActionBindings.AndarTras,
+        LeftAction = ActionBindings.AndarEsquerda, RightAction = ActionBindings.AndarDireita,
+        RunAction = ActionBindings.Correr, JumpAction = ActionBindings.Pular;
 
     [NotCopied] P.CharacterMover? mover;
     [NotCopied] Collider? self;
@@ -102,7 +104,7 @@ public sealed class OnFootController : Behaviour
     protected internal override void FrameStep()
     {
         // Latched here and used by the next physics step, so that a frame with no physics step loses no press.
-        if (Input.GetKeyDown(JumpKey) || Input.GetKeyDown(PadJumpKey)) jumpQueued = true;
+        if (ActionBindings.For(Host).WasPressed(JumpAction)) jumpQueued = true;
     }
 
     protected internal override void PhysicsStep()
@@ -111,7 +113,8 @@ public sealed class OnFootController : Behaviour
         if (dt <= 0f) return;
         mover ??= Physics.CreateCharacterMover(Radius, Height, StepHeight, SlopeLimit, layerMask: ~(1 << CharacterLayer));
 
-        Vector2 stick = MoveOverride ?? new Vector2(Input.GetAxisRaw(InputState.Horizontal), Input.GetAxisRaw(InputState.Vertical));
+        var keys = ActionBindings.For(Host);
+        Vector2 stick = MoveOverride ?? Larger(new Vector2(keys.Axis(LeftAction, RightAction), keys.Axis(BackAction, ForwardAction)), Input.Stick);
         if (stick.LengthSquared() > 1f) stick = Vector2.Normalize(stick);
         float heading = View != null ? View.EulerAngles.Y : Transform.EulerAngles.Y;
         float rad = heading * Angles.Deg2Rad;
@@ -119,7 +122,7 @@ public sealed class OnFootController : Behaviour
         var right = new Vector3(forward.Z, 0f, -forward.X);
         var wish = right * stick.X + forward * stick.Y;
 
-        bool running = Input.GetKey(RunKey) || Input.GetKey(OtherRunKey) || Input.GetKey(PadRunKey);
+        bool running = keys.IsHeld(RunAction);
         IsRunning = running && wish.LengthSquared() > 0.01f;
         var target = wish * (running ? RunSpeed : WalkSpeed);
         float accel = IsGrounded ? Acceleration : Acceleration * 0.25f;
@@ -152,4 +155,8 @@ public sealed class OnFootController : Behaviour
         if (move.Grounded) DistanceWalked += Speed * dt;
         Transform.Position = move.Position - new Vector3(0f, Height * 0.5f, 0f);
     }
+
+    // Per axis, the value of larger size.
+    static Vector2 Larger(Vector2 a, Vector2 b) =>
+        new(MathF.Abs(b.X) > MathF.Abs(a.X) ? b.X : a.X, MathF.Abs(b.Y) > MathF.Abs(a.Y) ? b.Y : a.Y);
 }

@@ -58,6 +58,34 @@ public class CityLifeSceneTests
     }
 
     [Fact]
+    public void Walking_and_running_follow_the_players_bindings()
+    {
+        var c = new CityScene(0, setup: prefs =>
+        {
+            prefs.SetString(ActionBindings.PreferenceKey(ActionBindings.AndarFrente, 0), "I");
+            prefs.SetString(ActionBindings.PreferenceKey(ActionBindings.Correr, 0), "J");
+        });
+        c.Host.FindFirst<Policia>()!.Object.SetActive(false);
+        c.Seconds(2.2f);
+        float Walk(params Key[] keys)
+        {
+            var from = c.Walker.Transform.Position;
+            foreach (var k in keys) c.Keys.Hold(k);
+            c.Seconds(1.5f);
+            foreach (var k in keys) c.Keys.Release(k);
+            c.Seconds(1f);
+            var to = c.Walker.Transform.Position;
+            return new Vector2(to.X - from.X, to.Z - from.Z).Length();
+        }
+        Assert.True(Walk(Key.W) < 0.05f, "W is no longer the walk key");
+        float walked = Walk(Key.I);
+        Assert.True(walked > 1.5f, $"walked {walked} m");
+        float ran = Walk(Key.I, Key.J);
+        Assert.True(ran > walked * 1.3f, $"ran {ran} m against {walked} m walking");
+        Assert.Empty(c.Errors);
+    }
+
+    [Fact]
     public void Getting_on_and_off_follows_the_players_binding()
     {
         var c = new CityScene(0, setup: prefs => prefs.SetString(ActionBindings.PreferenceKey(ActionBindings.EntrarSair, 0), "K"));

@@ -21,7 +21,7 @@ public class WalkerAnimationTests
         ride.Frames(30);
         Assert.Equal(WalkerModel.StandState, animator.GetCurrentStateName());
 
-        if (run) walker.RunKey = Key.F12;
+        if (run) ActionBindings.For(ride.Host).Rebind(ActionBindings.Correr, 0, Key.F12);
         var keys = new HeldRunKey(run);
         ride.Host.InputSource = keys;
         walker.MoveOverride = new Vector2(0f, 1f);
