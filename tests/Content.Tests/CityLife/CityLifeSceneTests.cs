@@ -77,6 +77,7 @@ public class CityLifeSceneTests
             var to = c.Walker.Transform.Position;
             return new Vector2(to.X - from.X, to.Z - from.Z).Length();
         }
+        Assert.Equal("IASD andar · J correr · Space pular · mouse olhar", c.Find("TeclasAPe").Transform.FindDeep("Texto")!.Object.GetComponent<TextLabel>()!.Text);
         Assert.True(Walk(Key.W) < 0.05f, "W is no longer the walk key");
         float walked = Walk(Key.I);
         Assert.True(walked > 1.5f, $"walked {walked} m");

@@ -55,7 +55,13 @@ public sealed class CityLifeHud
         refuelPanel.SetActive(false);
 
         var keys = Ui.Panel(root, "TeclasAPe", Placement.At(Anchor.BottomLeft, 30f, 30f, 620f, 64f), UiTheme.Backing, 18f).Object;
-        Ui.Label(keys, "Texto", Placement.Fill, "WASD andar · Shift correr · Espaço pular · mouse olhar", UiTheme.Caption with { Color = UiTheme.Ink });
+        var hint = Ui.Label(keys, "Texto", Placement.Fill, "WASD andar · Shift correr · Space pular · mouse olhar", UiTheme.Caption with { Color = UiTheme.Ink });
+        // Written from the player's bindings: walk keys, run, jump.
+        var hintKeys = keys.AddComponent<RotuloDeTecla>();
+        hintKeys.texto = hint;
+        hintKeys.acao = ActionBindings.AndarFrente;
+        hintKeys.outras.AddRange([ActionBindings.AndarEsquerda, ActionBindings.AndarTras, ActionBindings.AndarDireita, ActionBindings.Correr, ActionBindings.Pular]);
+        hintKeys.formato = "{0}{1}{2}{3} andar · {4} correr · {5} pular · mouse olhar";
 
         var death = Panel(scene, "PainelMorte", "Você desmaiou de fome.\nSem comida, a vida foi acabando.", scenes, withContinue: false);
         var dry = Panel(scene, "PainelSemGasolina", "Acabou a gasolina.\nA moto ficou parada: abasteça no posto.", scenes, withContinue: true);
