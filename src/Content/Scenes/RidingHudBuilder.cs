@@ -74,9 +74,9 @@ public static class RidingHudBuilder
         var cameraButton = Ui.Button(root, "BotaoCamera", Placement.Centred(Anchor.TopRight, -200f, -70f, 170f, 80f), "Câmera (C)", UiTheme.Hud);
         KeyCaptions.Write(cameraButton, ActionBindings.Camera, "Câmera ({0})", "hud.camera");
         cameraButton.OnClick.AddPersistentListener(rig.ViewCycler, nameof(trocacan.toggleCam));
-        BindAction(cameraButton.Object, ActionBindings.Camera);
+        KeyButtonBinding.AddForAction(cameraButton.Object, ActionBindings.Camera);
         var dismount = TopButton(root, "BotaoSair", new Vector2(-200f, -180f), "Sair / Subir", "hud.sair");
-        BindAction(dismount.Object, ActionBindings.EntrarSair);
+        KeyButtonBinding.AddForAction(dismount.Object, ActionBindings.EntrarSair);
         dismount.OnClick.AddPersistentListener(bike.Status, nameof(MotoStatus.SairOuSubir));
         bike.Controller.ativaoudesativasair = dismount.Object;
 
@@ -126,7 +126,7 @@ public static class RidingHudBuilder
         var o = button.Object;
         var handler = o.AddComponent<MobileButtonHandler>();
         handler.direction = direction;
-        BindAction(o, action);
+        KeyButtonBinding.AddForAction(o, action);
         return handler;
     }
 
@@ -147,12 +147,10 @@ public static class RidingHudBuilder
         var style = UiTheme.Hud with { CornerRadius = size * 0.5f };
         var button = Ui.IconButton(root, name, Placement.Centred(Anchor.BottomRight, at.X, at.Y, size, size), word, 24f, style);
         Texts.Bind(button.TargetGraphic!.Object.Transform.Find("Simbolo")!.Object.GetComponent<TextLabel>()!, textKey);
-        BindAction(button.Object, action);
+        KeyButtonBinding.AddForAction(button.Object, action);
         return button;
     }
 
-    // A button held by every key slot of a named action: the keys follow the player's bindings.
-    internal static void BindAction(SceneObject button, string action) => KeyButtonBinding.AddForAction(button, action);
 
     static Button TopButton(SceneObject root, string name, Vector2 at, string text, string textKey) =>
         Texts.Bind(Ui.Button(root, name, Placement.Centred(Anchor.TopRight, at.X, at.Y, 170f, 80f), text, UiTheme.Hud), textKey);

@@ -41,7 +41,7 @@ public static class StuntButtonsBuilder
             ring.SetActive(false);
             var button = Ui.IconButton(panel, "Manobra" + number, Placement.Centred(Anchor.MiddleLeft, x, -16f, 84f, 84f), number, 40f, style);
             button.OnClick.AddPersistentListener(stunts, Operations[k]);
-            RidingHudBuilder.BindAction(button.Object, ActionNames[k]);
+            KeyButtonBinding.AddForAction(button.Object, ActionNames[k]);
 
             var list = ListOf(stunts, k);
             list.Add(ring);

@@ -4,7 +4,7 @@ using Asfalto.Engine;
 // The menu's key list, written from the player's own bindings each time it is shown and when the language
 // changes: one line per group of actions, the keyboard keys of each slot ("W / S ou ↑ / ↓") and then the
 // actions' names, and a last line for going back. An action name that is not bound is skipped with one warning.
-public class ListaDeTeclas : Behaviour
+public class ListaDeTeclas : TextoDeTeclas
 {
     // One entry per line: the actions of the line, separated by spaces.
     public List<string> linhas = new();
@@ -12,22 +12,10 @@ public class ListaDeTeclas : Behaviour
 
     readonly StringBuilder montagem = new();
     readonly HashSet<string> avisadas = new();
-    Localization? kit;
 
-    protected override void OnEnabled()
-    {
-        kit = Localization.For(Host);
-        kit.Changed += Escrever;
-        Escrever();
-    }
+    protected override bool SegueIdioma => true;
 
-    protected override void OnDisabled()
-    {
-        if (kit != null) kit.Changed -= Escrever;
-        kit = null;
-    }
-
-    public void Escrever()
+    public override void Escrever()
     {
         if (texto == null) return;
         var teclas = ActionBindings.For(Host);

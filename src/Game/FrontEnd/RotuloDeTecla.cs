@@ -4,7 +4,7 @@ using Asfalto.Engine;
 // A control's caption with the key the player bound to its action ("Subir (E)" from "Subir ({0})"), written each
 // time the control shows; more actions fill {1}, {2}… in turn. With a string table key the format is that text in the current language ("Câmera ({0})"),
 // written again when the language changes. The text is only rebuilt when the key or the language changed.
-public class RotuloDeTecla : Behaviour
+public class RotuloDeTecla : TextoDeTeclas
 {
     public TextLabel? texto;
     public string acao = "";
@@ -19,25 +19,10 @@ public class RotuloDeTecla : Behaviour
     Key[] escritas = [];
     int idioma = -1;
     bool escrito;
-    Localization? kit;
 
-    protected override void OnEnabled()
-    {
-        if (chave.Length > 0)
-        {
-            kit = Localization.For(Host);
-            kit.Changed += Escrever;
-        }
-        Escrever();
-    }
+    protected override bool SegueIdioma => chave.Length > 0;
 
-    protected override void OnDisabled()
-    {
-        if (kit != null) kit.Changed -= Escrever;
-        kit = null;
-    }
-
-    public void Escrever()
+    public override void Escrever()
     {
         if (texto == null) return;
         var teclas = ActionBindings.For(Host);
