@@ -48,6 +48,10 @@ public sealed class NavigationHud : Behaviour
     public RectTransform? Radar;
     public RectTransform? Compass;
     public RectTransform? Indicators;
+
+    // The canvas the indicators sit on, looked up once for the indicators it was found for.
+    [NotCopied] RectTransform? canvasOf;
+    [NotCopied] Canvas? indicatorCanvas;
     [NotCopied] public TextLabel[] CompassLetters = [];
     [NotCopied] public RectTransform[] RouteDots = [];
     [NotCopied] public Sprite? PinSprite, ArrowSprite, DotSprite;
@@ -184,7 +188,12 @@ public sealed class NavigationHud : Behaviour
         UpdateRouteDots(player, yaw);
         UpdateCompassLetters(yaw);
         var ui = UiSystem.For(Host);
-        var canvas = Indicators != null ? Indicators.GetComponentInParent<Canvas>() : null;
+        if (!ReferenceEquals(canvasOf, Indicators))
+        {
+            canvasOf = Indicators;
+            indicatorCanvas = Indicators != null ? Indicators.GetComponentInParent<Canvas>() : null;
+        }
+        var canvas = indicatorCanvas;
         float scale = canvas?.ScaleFactor(ui.ScreenWidth, ui.ScreenHeight) ?? 1f;
         var canvasSize = new Vector2(ui.ScreenWidth / scale, ui.ScreenHeight / scale);
         for (int i = 0; i < slots.Count; i++)
