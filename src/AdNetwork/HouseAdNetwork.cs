@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 
 namespace Asfalto.AdNetwork;
 
@@ -27,7 +26,6 @@ public sealed class HouseAdNetwork
     /// <summary>The banner's size in banner units (scaled by <see cref="PixelsPerUnit"/>).</summary>
     public const float BannerWidthUnits = 320f, BannerHeightUnits = 50f;
 
-    static readonly Regex UnitIdForm = new(@"^[0-9]{10,20}/[0-9]{6,12}$", RegexOptions.CultureInvariant);
     static readonly TimeSpan SettleTimeout = TimeSpan.FromSeconds(2);
 
     internal readonly object Sync = new();
@@ -100,7 +98,21 @@ public sealed class HouseAdNetwork
     }
 
     /// <summary>True when <paramref name="unitId"/> is in the ad unit form: the publisher number, a slash and the unit number.</summary>
-    public static bool IsUnitId(string? unitId) => unitId != null && UnitIdForm.IsMatch(unitId);
+    public static bool IsUnitId(string? unitId)
+    {
+        if (unitId == null) return false;
+        int slash = unitId.IndexOf('/');
+        return slash >= 0 && IsDigits(unitId.AsSpan(0, slash), 10, 20) && IsDigits(unitId.AsSpan(slash + 1), 6, 12);
+    }
+
+    // A run of ASCII digits whose length is within [min, max].
+    static bool IsDigits(ReadOnlySpan<char> run, int min, int max)
+    {
+        if (run.Length < min || run.Length > max) return false;
+        foreach (char c in run)
+            if (c < '0' || c > '9') return false;
+        return true;
+    }
 
     /// <summary>Starts the network; <paramref name="completion"/> is raised with every adapter's status after the start-up latency.</summary>
     public void Start(Action<StartupStatus> completion)

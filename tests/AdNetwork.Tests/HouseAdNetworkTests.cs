@@ -23,6 +23,24 @@ public class HouseAdNetworkTests
         return loaded ?? throw new InvalidOperationException("nothing loaded");
     }
 
+    [Theory]
+    [InlineData("4817305529164802/5592836417", true)]
+    [InlineData("1234567890/123456", true)]              // the shortest publisher and unit numbers
+    [InlineData("12345678901234567890/123456789012", true)]
+    [InlineData("123456789/123456", false)]              // publisher number one digit short
+    [InlineData("123456789012345678901/123456", false)]  // one digit too many
+    [InlineData("1234567890/12345", false)]
+    [InlineData("1234567890/1234567890123", false)]
+    [InlineData("1234567890/12345a", false)]
+    [InlineData("1234567890123456", false)]              // no slash
+    [InlineData("1234567890/123456/123456", false)]
+    [InlineData("1234567890/123456\n", false)]
+    [InlineData("١٢٣٤٥٦٧٨٩٠/123456", false)]              // digits of another script
+    [InlineData("", false)]
+    [InlineData(null, false)]
+    public void A_unit_id_is_a_publisher_number_a_slash_and_a_unit_number(string? unitId, bool valid) =>
+        Assert.Equal(valid, HouseAdNetwork.IsUnitId(unitId));
+
     [Fact]
     public void Every_event_is_raised_off_the_callers_thread_in_the_order_it_happened_and_settled_by_advance()
     {

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Reflection;
+using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
 
 namespace Asfalto.Engine;
@@ -29,37 +29,53 @@ internal static class FieldRestorer
 
     static Action<object, object, ObjectCopier> For(Type type) => routines.GetOrAdd(type, Build);
 
+    // The routine is written as IL straight away: a few dozen instructions a type, with no expression compiler
+    // loaded into the process.
     static Action<object, object, ObjectCopier> Build(Type type)
     {
-        var fromArg = Expression.Parameter(typeof(object), "from");
-        var toArg = Expression.Parameter(typeof(object), "to");
-        var context = Expression.Parameter(typeof(ObjectCopier), "context");
-        var from = Expression.Variable(type, "source");
-        var to = Expression.Variable(type, "target");
-        var body = new List<Expression>
-        {
-            Expression.Assign(from, Expression.Convert(fromArg, type)),
-            Expression.Assign(to, Expression.Convert(toArg, type)),
-        };
+        if (type.IsValueType) throw new ArgumentException($"{type} is a value type; only objects are restored in place", nameof(type));
+        var method = new DynamicMethod("Restore" + type.Name, typeof(void), [typeof(object), typeof(object), typeof(ObjectCopier)],
+            typeof(FieldRestorer).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        var from = il.DeclareLocal(type);
+        var to = il.DeclareLocal(type);
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, from);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, to);
         foreach (var field in ObjectCopier.FieldsOf(type))
         {
-            var source = Expression.Field(from, field);
-            var target = Expression.Field(to, field);
             var ft = field.FieldType;
             bool list = ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>);
-            Expression? value;
-            if (list) value = Expression.Call(restoreList.MakeGenericMethod(ft.GetGenericArguments()[0]), source, target, context);
-            else if (ft.IsArray && ft.GetArrayRank() == 1) value = Expression.Call(restoreArray.MakeGenericMethod(ft.GetElementType()!), source, target, context);
-            else if (IsPlain(ft) || IsShared(ft)) value = source;
-            else if (typeof(EngineObject).IsAssignableFrom(ft) || ft == typeof(Transform))
-                value = Expression.Convert(Expression.Call(remap, Expression.Convert(source, typeof(object)), context), ft);
-            else value = Expression.Convert(Expression.Call(copyValue, Expression.Convert(source, typeof(object)), context), ft);
+            bool array = ft.IsArray && ft.GetArrayRank() == 1;
+            if (field.IsInitOnly && !list && !array) continue;   // a read-only plain field keeps the value it was made with
 
-            if (!field.IsInitOnly) body.Add(Expression.Assign(target, value));
-            else if (list || ft.IsArray) body.Add(value);   // a read-only list or array is refilled where it is
+            if (!field.IsInitOnly) il.Emit(OpCodes.Ldloc, to);
+            il.Emit(OpCodes.Ldloc, from);
+            il.Emit(OpCodes.Ldfld, field);
+            if (list || array)
+            {
+                il.Emit(OpCodes.Ldloc, to);
+                il.Emit(OpCodes.Ldfld, field);
+                il.Emit(OpCodes.Ldarg_2);
+                il.Emit(OpCodes.Call, list ? restoreList.MakeGenericMethod(ft.GetGenericArguments()[0])
+                                           : restoreArray.MakeGenericMethod(ft.GetElementType()!));
+            }
+            else if (!IsPlain(ft) && !IsShared(ft))
+            {
+                bool reference = typeof(EngineObject).IsAssignableFrom(ft) || ft == typeof(Transform);
+                if (ft.IsValueType) il.Emit(OpCodes.Box, ft);
+                il.Emit(OpCodes.Ldarg_2);
+                il.Emit(OpCodes.Call, reference ? remap : copyValue);
+                il.Emit(ft.IsValueType ? OpCodes.Unbox_Any : OpCodes.Castclass, ft);
+            }
+            if (field.IsInitOnly) il.Emit(OpCodes.Pop);          // a read-only list or array is refilled where it is
+            else il.Emit(OpCodes.Stfld, field);
         }
-        var block = Expression.Block([from, to], body);
-        return Expression.Lambda<Action<object, object, ObjectCopier>>(block, fromArg, toArg, context).Compile();
+        il.Emit(OpCodes.Ret);
+        return method.CreateDelegate<Action<object, object, ObjectCopier>>();
     }
 
     // Numbers, enums, strings and structs without references: taken as they are.

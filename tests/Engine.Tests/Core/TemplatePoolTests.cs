@@ -19,6 +19,7 @@ public class TemplatePoolTests
         public List<Transform> found = new();
         public readonly List<int> steps = new();
         public Vector3 push;
+        public float[] weights = new float[2];
         public Counter? counter;   // shared by every copy
 
         protected internal override void Wake() => counter!.Wakes++;
@@ -29,10 +30,29 @@ public class TemplatePoolTests
             level++;
             found.Add(arm!.Transform);
             steps.Add(level);
+            weights[1] += 0.5f;
             var added = arm!.GetComponent<Added>() ?? arm.AddComponent<Added>();
             added.value += 10;
             arm.Transform.LocalPosition += Vector3.UnitX;
             GetComponent<RigidBody>()!.Velocity = push;
+        }
+    }
+
+    public struct Mark
+    {
+        public List<string> Tags;
+        public int Count;
+    }
+
+    // A struct holding a reference is copied anew field by field on every restore (so it allocates).
+    public class Marked : Behaviour
+    {
+        public Mark mark = new() { Tags = ["novo"] };
+
+        protected internal override void Start()
+        {
+            mark.Tags.Add("visto");
+            mark.Count++;
         }
     }
 
@@ -41,7 +61,7 @@ public class TemplatePoolTests
         public int value;
     }
 
-    static (Host Host, SceneObject Template, Counter Counter) Rig()
+    static (Host Host, SceneObject Template, Counter Counter) Rig(bool marked = false)
     {
         var host = new Host();
         host.LoadScene("T", _ => { });
@@ -61,13 +81,14 @@ public class TemplatePoolTests
         setUp.arm = arm;
         setUp.push = new Vector3(0f, 0f, 2f);
         setUp.counter = counter;
+        if (marked) template.AddComponent<Marked>();
         return (host, template, counter);
     }
 
     [Fact]
     public void Every_copy_taken_starts_from_the_template_state_again()
     {
-        var (host, template, counter) = Rig();
+        var (host, template, counter) = Rig(marked: true);
         var pool = new TemplatePool(host.ActiveScene, template, 1);
         Assert.Equal(1, pool.Available);
         Assert.Null(host.ActiveScene.Find("Boneco(Clone)"));   // kept hidden
@@ -83,6 +104,10 @@ public class TemplatePoolTests
             Assert.Equal(4, setUp.level);
             Assert.Equal([arm.Transform], setUp.found);
             Assert.Equal([4], setUp.steps);
+            Assert.Equal([0f, 0.5f], setUp.weights);
+            var mark = copy.GetComponent<Marked>()!.mark;
+            Assert.Equal(["novo", "visto"], mark.Tags);
+            Assert.Equal(1, mark.Count);
             Assert.Equal(10, arm.GetComponent<Added>()!.value);
             Assert.Single(arm.Components.OfType<Added>());
             Assert.Equal((fall, fall), (counter.Wakes, counter.Starts));
@@ -94,6 +119,7 @@ public class TemplatePoolTests
         }
         Assert.Equal(1, pool.Count);
         Assert.Empty(template.GetComponent<SetUp>()!.found);
+        Assert.Equal(["novo"], template.GetComponent<Marked>()!.mark.Tags);
     }
 
     [Fact]
