@@ -16,6 +16,9 @@ public sealed class MeshBuilder
 
     public int VertexCount => vertices.Count;
 
+    /// <summary>Triangles added so far.</summary>
+    public int TriangleCount => indices.Count / 3;
+
     /// <summary>The positions added so far.</summary>
     public ReadOnlySpan<Vector3> Positions => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(vertices);
 
