@@ -330,18 +330,21 @@ public sealed class StaticGeometry
             MixFaces(slot.Far);
             pendingVertices += slot.Far.VertexCount;
             far = slot.Far;
-            slot.Far = TakeBuilder();
+            slot.Far = TakeBuilder(far);
         }
         else slot.Far.Clear();
         pending.Add(new PendingMesh(slot.Near, far, name, uv, renderer));
-        slot.Near = TakeBuilder();
+        slot.Near = TakeBuilder(slot.Near);
         slot.HasDetail = false;
         renderer.SharedMaterial = slot.Material;
         renderer.IsStatic = true;
         if (pendingVertices >= BatchVertices) HandOverBatch();
     }
 
-    MeshBuilder TakeBuilder() => spareBuilders.Count > 0 ? spareBuilders.Pop() : new MeshBuilder();
+    // A builder for the slot's next piece; a new one is given the room the last piece took (pieces of a slot come in
+    // like sizes), so that its lists are not grown again and again from nothing.
+    MeshBuilder TakeBuilder(MeshBuilder last) =>
+        spareBuilders.Count > 0 ? spareBuilders.Pop() : new MeshBuilder(last.VertexCount, last.TriangleCount);
 
     // Waits for the batch being made, gives its renderers their meshes, and starts making the one gathered since.
     void HandOverBatch()
@@ -391,7 +394,13 @@ public sealed class StaticGeometry
         digest = h;
     }
 
-    void Mix(Vector3 v) => digest = Mixed(digest, v);
+    void MixCollision(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices)
+    {
+        ulong h = digest;
+        foreach (var v in vertices) h = Mixed(h, v);
+        foreach (int i in indices) h = Mixed(h, (uint)i);
+        digest = h;
+    }
 
     static ulong Mixed(ulong h, Vector3 v)
     {
@@ -401,8 +410,6 @@ public sealed class StaticGeometry
     }
 
     // FNV-1a, a word at a time.
-    void Mix(uint word) => digest = Mixed(digest, word);
-
     static ulong Mixed(ulong h, uint word) => (h ^ word) * 1099511628211UL;
 
     /// <summary>
@@ -413,43 +420,65 @@ public sealed class StaticGeometry
     public List<MeshCollider> FinishTiled(float tileSize, string tag = "Ground")
     {
         CompleteAll();
-        var tiles = new Dictionary<(int, int), List<int>>();
+        // Each triangle goes to the tile of its centre; tiles are numbered in the order their first triangle comes.
+        int triangleCount = collisionIndices.Count / 3;
+        var tileIndex = new Dictionary<(int, int), int>();
         var order = new List<(int, int)>();
-        for (int t = 0; t < collisionIndices.Count; t += 3)
+        var tileOf = new int[triangleCount];
+        var sizes = new List<int>();
+        for (int t = 0; t < triangleCount; t++)
         {
-            var c = (collisionVertices[collisionIndices[t]] + collisionVertices[collisionIndices[t + 1]] + collisionVertices[collisionIndices[t + 2]]) / 3f;
+            var c = (collisionVertices[collisionIndices[t * 3]] + collisionVertices[collisionIndices[t * 3 + 1]] + collisionVertices[collisionIndices[t * 3 + 2]]) / 3f;
             var key = ((int)MathF.Floor(c.X / tileSize), (int)MathF.Floor(c.Z / tileSize));
-            if (!tiles.TryGetValue(key, out var list))
+            if (!tileIndex.TryGetValue(key, out int tile))
             {
-                list = new List<int>();
-                tiles[key] = list;
+                tile = order.Count;
+                tileIndex[key] = tile;
                 order.Add(key);
+                sizes.Add(0);
             }
-            list.Add(t);
+            tileOf[t] = tile;
+            sizes[tile]++;
         }
-        var colliders = new List<MeshCollider>(order.Count);
-        var remap = new Dictionary<int, int>();
-        foreach (var key in order)
+        // The triangles of each tile, in their order, one tile after another.
+        var firsts = new int[order.Count + 1];
+        for (int k = 0; k < order.Count; k++) firsts[k + 1] = firsts[k] + sizes[k];
+        var byTile = new int[triangleCount];
+        var next = (int[])firsts.Clone();
+        for (int t = 0; t < triangleCount; t++) byTile[next[tileOf[t]]++] = t;
+        // Each tile's own vertices (in the order its triangles first use them) are gathered side by side.
+        var tileVertices = new Vector3[order.Count][];
+        var tileIndices = new int[order.Count][];
+        var allVertices = collisionVertices;
+        var allIndices = collisionIndices;
+        Parallel.For(0, order.Count, () => new Dictionary<int, int>(), (k, _, remap) =>
         {
-            var triangles = tiles[key];
             remap.Clear();
             var local = new List<Vector3>();
-            var indices = new int[triangles.Count * 3];
-            for (int k = 0; k < triangles.Count; k++)
+            var indices = new int[(firsts[k + 1] - firsts[k]) * 3];
+            for (int n = 0; n < indices.Length / 3; n++)
             for (int e = 0; e < 3; e++)
             {
-                int v = collisionIndices[triangles[k] + e];
+                int v = allIndices[byTile[firsts[k] + n] * 3 + e];
                 if (!remap.TryGetValue(v, out int li))
                 {
                     li = local.Count;
                     remap[v] = li;
-                    local.Add(collisionVertices[v]);
+                    local.Add(allVertices[v]);
                 }
-                indices[k * 3 + e] = li;
+                indices[n * 3 + e] = li;
             }
-            var vertices = local.ToArray();
-            foreach (var v in vertices) Mix(v);
-            foreach (int i in indices) Mix((uint)i);
+            tileVertices[k] = local.ToArray();
+            tileIndices[k] = indices;
+            return remap;
+        }, static _ => { });
+        var colliders = new List<MeshCollider>(order.Count);
+        for (int k = 0; k < order.Count; k++)
+        {
+            var key = order[k];
+            var vertices = tileVertices[k];
+            var indices = tileIndices[k];
+            MixCollision(vertices, indices);
             var obj = scene.Create($"Colisao {key.Item1} {key.Item2}", root.Transform);
             obj.Tag = tag;
             var collider = obj.AddComponent<MeshCollider>();
@@ -468,8 +497,7 @@ public sealed class StaticGeometry
         CompleteAll();
         var collider = root.AddComponent<MeshCollider>();
         collider.ReleaseArraysOnceBuilt = true;
-        foreach (var v in collisionVertices) Mix(v);
-        foreach (int i in collisionIndices) Mix((uint)i);
+        MixCollision(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(collisionVertices), System.Runtime.InteropServices.CollectionsMarshal.AsSpan(collisionIndices));
         collider.SetMesh(collisionVertices.ToArray(), collisionIndices.ToArray());
         root.Tag = tag;
         return collider;
