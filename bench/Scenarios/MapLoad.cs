@@ -10,7 +10,10 @@ namespace Asfalto.Bench.Scenarios;
 /// <summary>
 /// Time of a full load of a map's scene from the build list: building the map's geometry, collision mesh, road
 /// graph and picture, the wake of its objects, and the first frame (which files the static renderers and steps
-/// physics with the collision mesh in place). Repeated in one process; the median and the worst are reported.
+/// physics with the collision mesh in place). Repeated in one process; the median and the worst are reported, with
+/// the median of each part: unloading the previous scene, the scene's build, what follows it until the load returns
+/// (the wakes, the physics' trees and static world, and the collection after the load with <c>--compact</c>, as the
+/// game's own process does), and the first frame; and the garbage collector's pauses within the load.
 /// </summary>
 public abstract class MapLoad : IScenario
 {
@@ -19,26 +22,54 @@ public abstract class MapLoad : IScenario
     protected abstract string SceneName { get; }
     protected virtual int MapId => 0;
 
-    /// <summary>Loads the scene into <paramref name="host"/>.</summary>
-    protected virtual void Load(Host host) => host.LoadSceneNow(SceneName);
+    /// <summary>Builds the scene (the build list's definition, unless the scenario builds its own).</summary>
+    protected virtual void Build(Host host, Scene scene) => host.BuildList.Find(SceneName)!.Build(scene);
 
     public void Run(BenchOptions options, BenchResult result)
     {
         int runs = (int)Math.Clamp(options.Seconds ?? 9, 3, 100);
         var host = GameContent.CreateHost(PreferenceStore.InMemory());
         host.Prefs.SetInt("IdMOTO", MapId);
+        host.CompactsMemoryAfterLoad = options.Args.Contains("--compact");
         var samples = new List<double>(runs);
+        var unload = new List<double>(runs);
+        var build = new List<double>(runs);
+        var settle = new List<double>(runs);
+        var frame = new List<double>(runs);
+        var gc = new List<double>(runs);
         OpenWorldMap? map = null;
+        long buildStart = 0, buildEnd = 0;
         for (int i = 0; i < runs + 1; i++)
         {
             var t0 = Stopwatch.GetTimestamp();
-            Load(host);
+            var pause0 = GC.GetTotalPauseDuration();
+            host.LoadScene(SceneName, scene =>
+            {
+                buildStart = Stopwatch.GetTimestamp();
+                Build(host, scene);
+                buildEnd = Stopwatch.GetTimestamp();
+            });
+            var loaded = Stopwatch.GetTimestamp();
             host.RunFrame(1f / 60f);
-            double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            if (i > 0) samples.Add(ms);   // the first load also warms the JIT
+            var end = Stopwatch.GetTimestamp();
+            if (i > 0)   // the first load also warms the JIT
+            {
+                samples.Add(Stopwatch.GetElapsedTime(t0, end).TotalMilliseconds);
+                unload.Add(Stopwatch.GetElapsedTime(t0, buildStart).TotalMilliseconds);
+                build.Add(Stopwatch.GetElapsedTime(buildStart, buildEnd).TotalMilliseconds);
+                settle.Add(Stopwatch.GetElapsedTime(buildEnd, loaded).TotalMilliseconds);
+                frame.Add(Stopwatch.GetElapsedTime(loaded, end).TotalMilliseconds);
+                gc.Add((GC.GetTotalPauseDuration() - pause0).TotalMilliseconds);
+            }
             map = host.FindFirst<OpenWorldMap>();
         }
         result.SetTimings("", samples);
+        result.Set("unload_median_ms", Stats.Percentile(unload, 0.5));
+        result.Set("build_median_ms", Stats.Percentile(build, 0.5));
+        result.Set("after_build_median_ms", Stats.Percentile(settle, 0.5));
+        result.Set("first_frame_median_ms", Stats.Percentile(frame, 0.5));
+        result.Set("gc_pause_median_ms", Stats.Percentile(gc, 0.5));
+        result.Set("compacts_after_load", host.CompactsMemoryAfterLoad);
         result.Set("max_ms", samples.Max());
         result.Set("runs", (long)runs);
         result.Set("errors", (long)host.Log.Count(LogLevel.Error));
@@ -69,15 +100,17 @@ public sealed class LoadCity4x : MapLoad
     public override string Name => "load-city-4x";
     public override string Description => "load-city with the city built four times larger (half size 1,200 m)";
     protected override string SceneName => "CenaCITY 4x";
-    protected override void Load(Host host) => LoadRide(host);
+    protected override void Build(Host host, Scene scene) => BuildRide(scene);
 
     /// <summary>The city ride of the build list's city scene, on the larger city.</summary>
-    public static void LoadRide(Host host) => host.LoadScene("CenaCITY 4x", scene =>
+    public static void LoadRide(Host host) => host.LoadScene("CenaCITY 4x", BuildRide);
+
+    static void BuildRide(Scene scene)
     {
         SceneLighting.SunAndSky(scene, LightingPreset.Afternoon);
         var map = CityMap.Build(scene, CityMap.DefaultSeed, HalfSize);
         CityLifeRig.Build(scene, map, CenaMapaScene.Ride(scene, map));
-    });
+    }
 }
 
 public sealed class LoadFavela : MapLoad

@@ -8,6 +8,8 @@ namespace Asfalto.Content.Maps;
 /// per material (merged per material and chunk by the renderer), with a cheaper stand-in for far away when
 /// it has detail, and every solid face also goes into the collision mesh of the map (one, or one per tile).
 /// Faces are given with their outward direction; corners in order around the face.
+/// The pieces' meshes are made on the thread pool, a batch at a time, while the build goes on; <see cref="Finish"/>
+/// and <see cref="FinishTiled"/> wait for the last batch, so every renderer holds its mesh once either returns.
 /// </summary>
 public sealed class StaticGeometry
 {
@@ -26,10 +28,34 @@ public sealed class StaticGeometry
     sealed class Slot(Material material)
     {
         public readonly Material Material = material;
-        public readonly MeshBuilder Near = new();
-        public readonly MeshBuilder Far = new();
+        public MeshBuilder Near = new();
+        public MeshBuilder Far = new();
         public bool HasDetail;
     }
+
+    // A piece's faces handed over to be made into its mesh (and far stand-in) away from the build's thread.
+    sealed class PendingMesh(MeshBuilder near, MeshBuilder? far, string name, bool uv, MeshRenderer renderer)
+    {
+        public readonly MeshBuilder Near = near;
+        public readonly MeshBuilder? Far = far;
+        public readonly MeshRenderer Renderer = renderer;
+        public Mesh? Mesh;
+
+        public void Make()
+        {
+            Mesh = Near.ToMesh(name, uv, palette: true);
+            if (Far != null) Mesh.Lod = Far.ToMesh(name + " longe", uv, palette: true);
+        }
+    }
+
+    // Vertices gathered before a batch is handed to the thread pool: enough to spread over the cores, few enough
+    // that the builders waiting in the two batches alive at a time (one being made, one filling) stay small.
+    const int BatchVertices = 1 << 16;
+    readonly List<PendingMesh> pending = new();
+    readonly Stack<MeshBuilder> spareBuilders = new();
+    int pendingVertices;
+    PendingMesh[]? makingBatch;
+    Task? making;
 
     public StaticGeometry(Scene scene, string rootName, Material material)
     {
@@ -293,40 +319,98 @@ public sealed class StaticGeometry
         var renderer = holder.AddComponent<MeshRenderer>();
         // Texture coordinates only where the material has a texture to place.
         bool uv = slot.Material.MainTexture != null;
-        var mesh = Seal(slot.Near, name, uv);
-        if (slot.HasDetail) mesh.Lod = Seal(slot.Far, name + " longe", uv, drawnNear: false);
-        slot.Far.Clear();
+        // The digest takes the colours as placed, before the mesh rounds them to bytes, in the order the pieces come.
+        MixFaces(slot.Near);
+        RenderVertexCount += slot.Near.VertexCount;
+        RenderTriangleCount += slot.Near.TriangleCount;
+        pendingVertices += slot.Near.VertexCount;
+        MeshBuilder? far = null;
+        if (slot.HasDetail)
+        {
+            MixFaces(slot.Far);
+            pendingVertices += slot.Far.VertexCount;
+            far = slot.Far;
+            slot.Far = TakeBuilder(far);
+        }
+        else slot.Far.Clear();
+        pending.Add(new PendingMesh(slot.Near, far, name, uv, renderer));
+        slot.Near = TakeBuilder(slot.Near);
         slot.HasDetail = false;
-        renderer.Mesh = mesh;
         renderer.SharedMaterial = slot.Material;
         renderer.IsStatic = true;
+        if (pendingVertices >= BatchVertices) HandOverBatch();
     }
 
-    Mesh Seal(MeshBuilder builder, string name, bool uv, bool drawnNear = true)
+    // A builder for the slot's next piece; a new one is given the room the last piece took (pieces of a slot come in
+    // like sizes), so that its lists are not grown again and again from nothing.
+    MeshBuilder TakeBuilder(MeshBuilder last) =>
+        spareBuilders.Count > 0 ? spareBuilders.Pop() : new MeshBuilder(last.VertexCount, last.TriangleCount);
+
+    // Waits for the batch being made, gives its renderers their meshes, and starts making the one gathered since.
+    void HandOverBatch()
     {
-        // The digest takes the colours as placed, before the mesh rounds them to bytes.
-        foreach (var v in builder.Positions) Mix(v);
-        foreach (var n in builder.Normals) Mix(n);
-        foreach (var c in builder.Colors) Mix(new Vector3(c.R, c.G, c.B));
-        var mesh = builder.ToMesh(name, uv, palette: true);
-        builder.Clear();
-        if (drawnNear)
+        CompleteBatch();
+        var batch = pending.ToArray();
+        pending.Clear();
+        pendingVertices = 0;
+        makingBatch = batch;
+        making = Task.Run(() => Parallel.For(0, batch.Length, i => batch[i].Make()));
+    }
+
+    void CompleteBatch()
+    {
+        if (making == null) return;
+        making.Wait();
+        foreach (var p in makingBatch!)
         {
-            RenderVertexCount += mesh.VertexCount;
-            RenderTriangleCount += mesh.TriangleCount;
+            p.Renderer.Mesh = p.Mesh;
+            Recycle(p.Near);
+            if (p.Far != null) Recycle(p.Far);
         }
-        return mesh;
+        making = null;
+        makingBatch = null;
     }
 
-    void Mix(Vector3 v)
+    void Recycle(MeshBuilder builder)
     {
-        Mix(BitConverter.SingleToUInt32Bits(v.X));
-        Mix(BitConverter.SingleToUInt32Bits(v.Y));
-        Mix(BitConverter.SingleToUInt32Bits(v.Z));
+        builder.Clear();
+        spareBuilders.Push(builder);
+    }
+
+    // Every piece's mesh made and on its renderer.
+    void CompleteAll()
+    {
+        if (pending.Count > 0) HandOverBatch();
+        CompleteBatch();
+        spareBuilders.Clear();
+    }
+
+    void MixFaces(MeshBuilder builder)
+    {
+        ulong h = digest;
+        foreach (var v in builder.Positions) h = Mixed(h, v);
+        foreach (var n in builder.Normals) h = Mixed(h, n);
+        foreach (var c in builder.Colors) h = Mixed(h, new Vector3(c.R, c.G, c.B));
+        digest = h;
+    }
+
+    void MixCollision(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices)
+    {
+        ulong h = digest;
+        foreach (var v in vertices) h = Mixed(h, v);
+        foreach (int i in indices) h = Mixed(h, (uint)i);
+        digest = h;
+    }
+
+    static ulong Mixed(ulong h, Vector3 v)
+    {
+        h = Mixed(h, BitConverter.SingleToUInt32Bits(v.X));
+        h = Mixed(h, BitConverter.SingleToUInt32Bits(v.Y));
+        return Mixed(h, BitConverter.SingleToUInt32Bits(v.Z));
     }
 
     // FNV-1a, a word at a time.
-    void Mix(uint word) => digest = (digest ^ word) * 1099511628211UL;
+    static ulong Mixed(ulong h, uint word) => (h ^ word) * 1099511628211UL;
 
     /// <summary>
     /// Puts the solid faces into static mesh colliders, one per square tile of <paramref name="tileSize"/> metres
@@ -335,43 +419,66 @@ public sealed class StaticGeometry
     /// </summary>
     public List<MeshCollider> FinishTiled(float tileSize, string tag = "Ground")
     {
-        var tiles = new Dictionary<(int, int), List<int>>();
+        CompleteAll();
+        // Each triangle goes to the tile of its centre; tiles are numbered in the order their first triangle comes.
+        int triangleCount = collisionIndices.Count / 3;
+        var tileIndex = new Dictionary<(int, int), int>();
         var order = new List<(int, int)>();
-        for (int t = 0; t < collisionIndices.Count; t += 3)
+        var tileOf = new int[triangleCount];
+        var sizes = new List<int>();
+        for (int t = 0; t < triangleCount; t++)
         {
-            var c = (collisionVertices[collisionIndices[t]] + collisionVertices[collisionIndices[t + 1]] + collisionVertices[collisionIndices[t + 2]]) / 3f;
+            var c = (collisionVertices[collisionIndices[t * 3]] + collisionVertices[collisionIndices[t * 3 + 1]] + collisionVertices[collisionIndices[t * 3 + 2]]) / 3f;
             var key = ((int)MathF.Floor(c.X / tileSize), (int)MathF.Floor(c.Z / tileSize));
-            if (!tiles.TryGetValue(key, out var list))
+            if (!tileIndex.TryGetValue(key, out int tile))
             {
-                list = new List<int>();
-                tiles[key] = list;
+                tile = order.Count;
+                tileIndex[key] = tile;
                 order.Add(key);
+                sizes.Add(0);
             }
-            list.Add(t);
+            tileOf[t] = tile;
+            sizes[tile]++;
         }
-        var colliders = new List<MeshCollider>(order.Count);
-        var remap = new Dictionary<int, int>();
-        foreach (var key in order)
+        // The triangles of each tile, in their order, one tile after another.
+        var firsts = new int[order.Count + 1];
+        for (int k = 0; k < order.Count; k++) firsts[k + 1] = firsts[k] + sizes[k];
+        var byTile = new int[triangleCount];
+        var next = (int[])firsts.Clone();
+        for (int t = 0; t < triangleCount; t++) byTile[next[tileOf[t]]++] = t;
+        // Each tile's own vertices (in the order its triangles first use them) are gathered side by side.
+        var tileVertices = new Vector3[order.Count][];
+        var tileIndices = new int[order.Count][];
+        var allVertices = collisionVertices;
+        var allIndices = collisionIndices;
+        Parallel.For(0, order.Count, () => new Dictionary<int, int>(), (k, _, remap) =>
         {
-            var triangles = tiles[key];
             remap.Clear();
             var local = new List<Vector3>();
-            var indices = new int[triangles.Count * 3];
-            for (int k = 0; k < triangles.Count; k++)
+            var indices = new int[(firsts[k + 1] - firsts[k]) * 3];
+            for (int n = 0; n < indices.Length / 3; n++)
             for (int e = 0; e < 3; e++)
             {
-                int v = collisionIndices[triangles[k] + e];
+                int v = allIndices[byTile[firsts[k] + n] * 3 + e];
                 if (!remap.TryGetValue(v, out int li))
                 {
                     li = local.Count;
                     remap[v] = li;
-                    local.Add(collisionVertices[v]);
+                    local.Add(allVertices[v]);
                 }
-                indices[k * 3 + e] = li;
+                indices[n * 3 + e] = li;
             }
-            var vertices = local.ToArray();
-            foreach (var v in vertices) Mix(v);
-            foreach (int i in indices) Mix((uint)i);
+            tileVertices[k] = local.ToArray();
+            tileIndices[k] = indices;
+            return remap;
+        }, static _ => { });
+        var colliders = new List<MeshCollider>(order.Count);
+        for (int k = 0; k < order.Count; k++)
+        {
+            var key = order[k];
+            var vertices = tileVertices[k];
+            var indices = tileIndices[k];
+            MixCollision(vertices, indices);
             var obj = scene.Create($"Colisao {key.Item1} {key.Item2}", root.Transform);
             obj.Tag = tag;
             var collider = obj.AddComponent<MeshCollider>();
@@ -387,10 +494,10 @@ public sealed class StaticGeometry
     /// <summary>Puts every solid face into one static mesh collider on the root, tagged as ground.</summary>
     public MeshCollider Finish(string tag = "Ground")
     {
+        CompleteAll();
         var collider = root.AddComponent<MeshCollider>();
         collider.ReleaseArraysOnceBuilt = true;
-        foreach (var v in collisionVertices) Mix(v);
-        foreach (int i in collisionIndices) Mix((uint)i);
+        MixCollision(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(collisionVertices), System.Runtime.InteropServices.CollectionsMarshal.AsSpan(collisionIndices));
         collider.SetMesh(collisionVertices.ToArray(), collisionIndices.ToArray());
         root.Tag = tag;
         return collider;

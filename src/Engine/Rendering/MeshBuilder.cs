@@ -8,13 +8,28 @@ namespace Asfalto.Engine;
 /// </summary>
 public sealed class MeshBuilder
 {
-    readonly List<Vector3> vertices = new();
-    readonly List<Vector3> normals = new();
-    readonly List<Color> colors = new();
-    readonly List<Vector2> uv = new();
-    readonly List<int> indices = new();
+    readonly List<Vector3> vertices;
+    readonly List<Vector3> normals;
+    readonly List<Color> colors;
+    readonly List<Vector2> uv;
+    readonly List<int> indices;
+
+    public MeshBuilder() : this(0, 0) { }
+
+    /// <summary>A builder with room for <paramref name="vertices"/> vertices and <paramref name="triangles"/> triangles before its lists grow.</summary>
+    public MeshBuilder(int vertices, int triangles)
+    {
+        this.vertices = new List<Vector3>(vertices);
+        normals = new List<Vector3>(vertices);
+        colors = new List<Color>(vertices);
+        uv = new List<Vector2>(vertices);
+        indices = new List<int>(triangles * 3);
+    }
 
     public int VertexCount => vertices.Count;
+
+    /// <summary>Triangles added so far.</summary>
+    public int TriangleCount => indices.Count / 3;
 
     /// <summary>The positions added so far.</summary>
     public ReadOnlySpan<Vector3> Positions => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(vertices);

@@ -80,15 +80,19 @@ public class MapBuildTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
         Assert.True(colours.Count > 12, $"{name}'s picture has only {colours.Count} colours");
 
         int windows = 0;
+        long triangles = 0;
         var renderers = host.FindAll<MeshRenderer>();
         foreach (var r in renderers)
         {
             Assert.True(r.Mesh!.VertexCount <= Mesh.MaxVertices);
+            triangles += r.Mesh.TriangleCount;
             Assert.True(r.IsStatic);
             if (r.SharedMaterial == map.WindowMaterial) windows += r.Mesh.TriangleCount;
             else Assert.True(r.SharedMaterial!.Name.StartsWith(map.MapName, StringComparison.Ordinal), r.SharedMaterial.Name);
         }
         Assert.True(windows > 1000, $"{name}: {windows} window triangles");
+        // Every piece's mesh is made by the time the build returns, and the map counted what they hold.
+        Assert.Equal(map.RenderTriangles, triangles);
         // The clock makes every window glow by setting the one material's emission.
         map.WindowMaterial!.EmissionColor = map.WindowGlow;
         foreach (var r in renderers)
