@@ -47,7 +47,9 @@ public class RideObservables : Behaviour
     Vector3 lastPosition;
     bool wasDislodged, wasBelow;
     float rideTime;
-    string impacts = "";
+    bool anyImpact;
+    // Room for the report's fall line of a long ride: each fall adds about 24 characters.
+    const int ImpactsRoom = 512;
 
     protected override void Start()
     {
@@ -72,7 +74,7 @@ public class RideObservables : Behaviour
         o.Set(Wheelie, 0);
         o.Set(Stoppie, 0);
         o.Set(Stuck, 0);
-        o.Set(FallImpacts, impacts);
+        o.ReserveText(FallImpacts, ImpactsRoom);
         o.Set(BelowGround, 0);
         Final(o);
     }
@@ -144,8 +146,10 @@ public class RideObservables : Behaviour
             o.Add(Falls, 1);
             // A fall is rare: its line of the report is written once, when it happens.
             float kmh = (thrower != null ? thrower.throwVelocity.Length() : body.Velocity.Length()) * 3.6f;
-            impacts += string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{(impacts.Length == 0 ? "" : "; ")}{kmh:0.0} km/h at {rideTime:0.0} s");
-            o.Set(FallImpacts, impacts);
+            Span<char> line = stackalloc char[128];
+            if (line.TryWrite(System.Globalization.CultureInfo.InvariantCulture, $"{(anyImpact ? "; " : "")}{kmh:0.0} km/h at {rideTime:0.0} s", out int written))
+                o.Append(FallImpacts, line[..written]);
+            anyImpact = true;
         }
         wasDislodged = status.dislodged;
         o.Set(RiderStatus, status.dislodged ? ThrownOff : status.onBike ? OnBike : OffBike);
