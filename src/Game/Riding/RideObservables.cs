@@ -128,6 +128,14 @@ public class RideObservables : Behaviour
         return hit.Point.Y > wheel.Y + BelowTolerance;
     }
 
+    // One decimal, as the report writes it; formatted on the stack (an interpolated write with a culture allocates).
+    static void AppendNumber(Observables o, float value)
+    {
+        Span<char> digits = stackalloc char[64];
+        if (value.TryFormat(digits, out int written, "0.0", System.Globalization.CultureInfo.InvariantCulture))
+            o.Append(FallImpacts, digits[..written]);
+    }
+
     void Final(Observables o)
     {
         Vector3 p = Transform.Position;
@@ -146,9 +154,11 @@ public class RideObservables : Behaviour
             o.Add(Falls, 1);
             // A fall is rare: its line of the report is written once, when it happens.
             float kmh = (thrower != null ? thrower.throwVelocity.Length() : body.Velocity.Length()) * 3.6f;
-            Span<char> line = stackalloc char[128];
-            if (line.TryWrite(System.Globalization.CultureInfo.InvariantCulture, $"{(anyImpact ? "; " : "")}{kmh:0.0} km/h at {rideTime:0.0} s", out int written))
-                o.Append(FallImpacts, line[..written]);
+            if (anyImpact) o.Append(FallImpacts, "; ");
+            AppendNumber(o, kmh);
+            o.Append(FallImpacts, " km/h at ");
+            AppendNumber(o, rideTime);
+            o.Append(FallImpacts, " s");
             anyImpact = true;
         }
         wasDislodged = status.dislodged;
