@@ -5,7 +5,8 @@ namespace Asfalto.Physics;
 /// <summary>A shape attached to a body at a local pose. Made by <see cref="PhysicsWorld.AddCollider"/>.</summary>
 public sealed class Collider
 {
-    internal readonly int Id;
+    // Given again when a removed collider is attached again (PhysicsWorld.Reattach), as a new collider gets one.
+    internal int Id;
     internal int Index;
     // enabled: whether it takes part now (its own flag and its body's); ownEnabled: its own flag.
     internal bool enabled, ownEnabled;

@@ -3,8 +3,9 @@ namespace Asfalto.Physics;
 public sealed partial class PhysicsWorld
 {
     // Contacts a moving collider is expected to hold at once (the tiles of a road under a wheel, a trigger, a
-    // neighbour), and the spare kept over that for the whole scene.
-    const int ContactsPerMovingCollider = 4, SpareContacts = 32;
+    // neighbour), and the spare kept over that for the whole scene: enough for a thrown ragdoll whose limbs lie
+    // across several of the road's tiles each (about 40 more contacts than the share in a city fall).
+    const int ContactsPerMovingCollider = 4, SpareContacts = 96;
     // Triangles a shape meets in one mesh query, and static colliders a moving one overlaps, sized once.
     const int TrianglesPerQuery = 256, StaticHitsPerQuery = 64;
 

@@ -111,6 +111,40 @@ public sealed partial class PhysicsWorld
         return c;
     }
 
+    /// <summary>
+    /// Attaches again a collider removed from <paramref name="body"/>, at the pose and with the material, flags and
+    /// user data of <paramref name="def"/>: what <see cref="AddCollider"/> does (it joins at the end, as a new
+    /// collider would), without making a new one. False, with nothing changed, when the collider is still attached,
+    /// belonged to another body, or had another shape than <paramref name="def"/> describes.
+    /// </summary>
+    public bool Reattach(Collider c, Body body, in ColliderDef def)
+    {
+        if (c.IsAlive || c.Body != body || !body.IsAlive || body.world != this || c.Shape != def.Shape || c.Radius != def.Radius
+            || c.HalfExtents != def.HalfExtents || c.HalfHeight != def.HalfHeight || c.CapsuleAxis != def.CapsuleAxis
+            || c.Mesh != def.Mesh || c.Density != def.Density
+            || !MathUtil.IsFinite(def.LocalPosition) || !MathUtil.IsFinite(def.LocalOrientation) || def.LocalOrientation.LengthSquared() < 1e-12f)
+            return false;
+        c.Id = nextColliderId++;
+        c.Index = colliders.Count;
+        c.localPosition = def.LocalPosition;
+        c.localOrientation = Quaternion.Normalize(def.LocalOrientation);
+        c.Material = def.Material;
+        c.IsTrigger = def.IsTrigger;
+        c.Layer = def.Layer & 31;
+        c.UserData = def.UserData;
+        c.ownEnabled = def.Enabled;
+        c.enabled = def.Enabled && !body.disabled;
+        c.IsAlive = true;
+        colliders.Add(c);
+        body.colliders.Add(c);
+        c.UpdateWorld(body.Position, body.orientation);
+        Track(c);
+        body.UpdateMass();
+        body.WakeUp();
+        MarkTeleported(body);
+        return true;
+    }
+
     /// <summary>Detaches a collider; its touching contacts and trigger overlaps end with events.</summary>
     public void RemoveCollider(Collider c)
     {

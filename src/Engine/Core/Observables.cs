@@ -5,14 +5,42 @@ namespace Asfalto.Engine;
 
 /// <summary>
 /// Named numbers and texts that a scene's behaviours publish for reports and tests (top speed, falls…).
-/// Updating a number that exists allocates nothing.
+/// Updating a number that exists allocates nothing, and neither does appending to a text reserved with room
+/// for it (the text is kept as characters and made a string only when read).
 /// </summary>
 public sealed class Observables
 {
+    // A text appended to in place; its string is made when read and kept until the next append.
+    sealed class TextBuffer(int capacity)
+    {
+        public char[] Chars = new char[Math.Max(16, capacity)];
+        public int Length;
+        string? text;
+
+        public void Append(ReadOnlySpan<char> part)
+        {
+            if (Length + part.Length > Chars.Length) Array.Resize(ref Chars, Math.Max(Chars.Length * 2, Length + part.Length));
+            part.CopyTo(Chars.AsSpan(Length));
+            Length += part.Length;
+            text = null;
+        }
+
+        public void Clear()
+        {
+            Length = 0;
+            text = null;
+        }
+
+        public ReadOnlySpan<char> Span => Chars.AsSpan(0, Length);
+
+        public override string ToString() => text ??= new string(Span);
+    }
+
     readonly Dictionary<string, int> index = new();
     readonly List<string> names = new();
     readonly List<double> numbers = new();
-    readonly List<string?> texts = new();
+    // A string, a TextBuffer, or null for a number.
+    readonly List<object?> texts = new();
 
     public IReadOnlyList<string> Names => names;
 
@@ -27,6 +55,28 @@ public sealed class Observables
     {
         int i = Slot(name);
         texts[i] = value;
+    }
+
+    /// <summary>Sets a text to empty with room for <paramref name="capacity"/> characters, so that appending up to that allocates nothing.</summary>
+    public void ReserveText(string name, int capacity)
+    {
+        int i = Slot(name);
+        if (texts[i] is TextBuffer kept && kept.Chars.Length >= capacity) kept.Clear();
+        else texts[i] = new TextBuffer(capacity);
+    }
+
+    /// <summary>Adds <paramref name="part"/> to the end of a text (a number or a missing name starts as empty); its room doubles when full.</summary>
+    public void Append(string name, ReadOnlySpan<char> part)
+    {
+        int i = Slot(name);
+        if (texts[i] is not TextBuffer buffer)
+        {
+            string start = texts[i] as string ?? "";
+            buffer = new TextBuffer(start.Length + part.Length);
+            buffer.Append(start);
+            texts[i] = buffer;
+        }
+        buffer.Append(part);
     }
 
     /// <summary>Raises a number to <paramref name="value"/> if it is higher (a running maximum).</summary>
@@ -44,7 +94,7 @@ public sealed class Observables
 
     public double GetNumber(string name, double fallback = 0) => index.TryGetValue(name, out int i) && texts[i] == null ? numbers[i] : fallback;
 
-    public string? GetText(string name) => index.TryGetValue(name, out int i) ? texts[i] : null;
+    public string? GetText(string name) => index.TryGetValue(name, out int i) ? texts[i]?.ToString() : null;
 
     public bool Contains(string name) => index.ContainsKey(name);
 
@@ -71,7 +121,8 @@ public sealed class Observables
     {
         for (int i = 0; i < names.Count; i++)
         {
-            if (texts[i] != null) writer.WriteString(names[i], texts[i]);
+            if (texts[i] is TextBuffer buffer) writer.WriteString(names[i], buffer.Span);
+            else if (texts[i] is string text) writer.WriteString(names[i], text);
             else if (double.IsFinite(numbers[i])) writer.WriteNumber(names[i], Math.Round(numbers[i], 6));
             else writer.WriteString(names[i], numbers[i].ToString(CultureInfo.InvariantCulture));
         }

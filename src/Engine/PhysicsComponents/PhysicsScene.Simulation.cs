@@ -102,6 +102,8 @@ public sealed partial class PhysicsScene
     sealed class ColliderLink
     {
         public P.Collider? Simulated;
+        // The shape last taken off its moving body (switched off, or hidden on its own), kept to be attached again.
+        public P.Collider? Spare;
         public object? Owner;     // BodyLink or StaticLink
         public bool Dirty = true;
         public bool WarnedMeshOnBody;
@@ -366,8 +368,23 @@ public sealed partial class PhysicsScene
     {
         link.Dirty = false;
         RemoveSimulated(link);
-        if (c.IsDestroyed || !c.Enabled) return;
+        if (c.IsDestroyed) return;
         var rigid = c.AttachedRigidBody;
+        // A shape that starts switched off or hidden on its own under a shown, moving body is made once as its
+        // spare, so that switching it on later allocates nothing.
+        if (link.Spare == null && !(c.Enabled && c.Object.ActiveInHierarchy) && c is not MeshCollider
+            && rigid is { Link: BodyLink { Parked: false } spareOwner } && rigid.Object.ActiveInHierarchy)
+        {
+            if (Describe(c, link, rigid.Transform.Position, rigid.Transform.Rotation, out var spareDef))
+            {
+                var made = world.AddCollider(spareOwner.Body, spareDef);
+                if (made != null) world.RemoveCollider(made);
+                link.Spare = made;
+                spareOwner.Configure();
+            }
+            return;
+        }
+        if (!c.Enabled) return;
         // A shape hidden only with its (hidden, kept) body is built with it, so that it is there when the body shows.
         if (!c.Object.ActiveInHierarchy && !(rigid?.Link is BodyLink { Parked: true } && ShownWith(c.Object, rigid.Object))) return;
 
@@ -399,10 +416,20 @@ public sealed partial class PhysicsScene
             link.Owner = st;
         }
 
+        if (!Describe(c, link, ownerPos, ownerRot, out var def)) return;
+        // The spare, when it fits, is attached again as a new shape would be.
+        link.Simulated = link.Spare is { } spare && world.Reattach(spare, owner, def) ? spare : world.AddCollider(owner, def);
+        link.Spare = null;
+        if (rigid?.Link is BodyLink body) body.Configure();
+    }
+
+    // The simulated shape of a collider, posed relative to its owner's pose; false for a kind that is not simulated.
+    bool Describe(Collider c, ColliderLink link, Vector3 ownerPos, Quaternion ownerRot, out P.ColliderDef def)
+    {
         var t = c.Transform;
         Vector3 scale = Vector3.Abs(t.LossyScale);
         Quaternion invOwner = Quaternion.Inverse(ownerRot);
-        var def = new P.ColliderDef
+        def = new P.ColliderDef
         {
             LocalPosition = Vector3.Transform(t.TransformPoint(c.ShapeCenter) - ownerPos, invOwner),
             LocalOrientation = Quaternion.Normalize(invOwner * t.Rotation),
@@ -441,10 +468,9 @@ public sealed partial class PhysicsScene
                 break;
             }
             default:
-                return;
+                return false;
         }
-        link.Simulated = world.AddCollider(owner, def);
-        if (rigid?.Link is BodyLink body) body.Configure();
+        return true;
     }
 
     // Whether every object from obj up to (not including) top is shown on its own.
@@ -526,7 +552,11 @@ public sealed partial class PhysicsScene
 
     void RemoveSimulated(ColliderLink link)
     {
-        if (link.Simulated != null) world.RemoveCollider(link.Simulated);
+        if (link.Simulated != null)
+        {
+            world.RemoveCollider(link.Simulated);
+            link.Spare = link.Owner is BodyLink ? link.Simulated : null;
+        }
         link.Simulated = null;
         if (link.Owner is StaticLink st && --st.Users <= 0)
         {

@@ -47,7 +47,9 @@ public class RideObservables : Behaviour
     Vector3 lastPosition;
     bool wasDislodged, wasBelow;
     float rideTime;
-    string impacts = "";
+    bool anyImpact;
+    // Room for the report's fall line of a long ride: each fall adds about 24 characters.
+    const int ImpactsRoom = 512;
 
     protected override void Start()
     {
@@ -72,7 +74,7 @@ public class RideObservables : Behaviour
         o.Set(Wheelie, 0);
         o.Set(Stoppie, 0);
         o.Set(Stuck, 0);
-        o.Set(FallImpacts, impacts);
+        o.ReserveText(FallImpacts, ImpactsRoom);
         o.Set(BelowGround, 0);
         Final(o);
     }
@@ -126,6 +128,14 @@ public class RideObservables : Behaviour
         return hit.Point.Y > wheel.Y + BelowTolerance;
     }
 
+    // One decimal, as the report writes it; formatted on the stack (an interpolated write with a culture allocates).
+    static void AppendNumber(Observables o, float value)
+    {
+        Span<char> digits = stackalloc char[64];
+        if (value.TryFormat(digits, out int written, "0.0", System.Globalization.CultureInfo.InvariantCulture))
+            o.Append(FallImpacts, digits[..written]);
+    }
+
     void Final(Observables o)
     {
         Vector3 p = Transform.Position;
@@ -144,8 +154,12 @@ public class RideObservables : Behaviour
             o.Add(Falls, 1);
             // A fall is rare: its line of the report is written once, when it happens.
             float kmh = (thrower != null ? thrower.throwVelocity.Length() : body.Velocity.Length()) * 3.6f;
-            impacts += string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{(impacts.Length == 0 ? "" : "; ")}{kmh:0.0} km/h at {rideTime:0.0} s");
-            o.Set(FallImpacts, impacts);
+            if (anyImpact) o.Append(FallImpacts, "; ");
+            AppendNumber(o, kmh);
+            o.Append(FallImpacts, " km/h at ");
+            AppendNumber(o, rideTime);
+            o.Append(FallImpacts, " s");
+            anyImpact = true;
         }
         wasDislodged = status.dislodged;
         o.Set(RiderStatus, status.dislodged ? ThrownOff : status.onBike ? OnBike : OffBike);

@@ -123,6 +123,59 @@ public class BodyHierarchyTests
         Assert.True(links[0].Transform.Position.Y < 0.3f);
     }
 
+    // A cart held still by constraints with a wheel sphere at one end and a spare hidden at the other: switching the wheel off and showing
+    // the spare (and back) takes the shapes in and out of collisions, queries and the body's inertia at once,
+    // and allocates nothing, the first swap included.
+    [Fact]
+    public void Swapping_a_shape_for_a_hidden_spare_on_a_moving_body_allocates_nothing()
+    {
+        var host = Ground();
+        var cart = host.ActiveScene.Create("Cart");
+        cart.Transform.Position = new Vector3(0f, 1f, 0f);
+        var body = cart.AddComponent<RigidBody>();
+        body.Mass = 50f;
+        body.Constraints = BodyConstraints.FreezeAll;
+        cart.AddComponent<BoxCollider>().Size = new Vector3(1f, 0.2f, 2f);
+        SphereCollider Sphere(string name, float x)
+        {
+            var o = host.ActiveScene.Create(name);
+            o.Transform.SetParent(cart.Transform, false);
+            o.Transform.LocalPosition = new Vector3(x, -0.25f, 0f);
+            var c = o.AddComponent<SphereCollider>();
+            c.Radius = 0.25f;
+            return c;
+        }
+        var wheel = Sphere("Wheel", -2f);
+        var spare = Sphere("Spare", 2f);
+        spare.Object.SetActive(false);
+        Run(host, 50);
+        var simulated = PhysicsScene.For(host).World.Bodies.Single(b => b.Name == "Cart");
+        Vector3 withWheel = simulated.InertiaTensor;
+        bool Hits(float x) => PhysicsScene.For(host).Raycast(new Vector3(x, 2f, 0f), -Vector3.UnitY, out var hit, 3f) && hit.Collider is SphereCollider;
+
+        Vector3 withSpare = default;
+        bool wheelHitSwapped = true, spareHitSwapped = false;
+        long bytes = AllocationMeter.Steady(() =>
+        {
+            wheel.Enabled = false;
+            spare.Object.SetActive(true);
+            host.RunFrame(0.02f);
+            withSpare = simulated.InertiaTensor;
+            wheelHitSwapped = Hits(-2f);
+            spareHitSwapped = Hits(2f);
+            wheel.Enabled = true;
+            spare.Object.SetActive(false);
+            host.RunFrame(0.02f);
+        });
+        Assert.Equal(0, bytes);
+        Assert.False(wheelHitSwapped);
+        Assert.True(spareHitSwapped);
+        // The two spheres sit symmetrically about the box: the same inertia either way, and the same as before.
+        Assert.Equal(withWheel.X, withSpare.X, 3);
+        Assert.Equal(withWheel, simulated.InertiaTensor);
+        Assert.True(Hits(-2f) && !Hits(2f));
+    }
+
     [Fact]
     public void A_prepared_hidden_hierarchy_is_simulated_only_once_shown()
     {
