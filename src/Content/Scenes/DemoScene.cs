@@ -90,7 +90,10 @@ public static class DemoScene
         // A yellow post on the right of the street and a white one on its left, to tell the sides apart at a glance.
         Solid(scene, "Post Right", MeshBuilder.Box(new Vector3(0.6f, 3f, 0.6f), 0.08f), new Material("Yellow", Color.FromHex("#FBC02D")), new Vector3(4f, 1.5f, 3f));
         Solid(scene, "Post Left", MeshBuilder.Box(new Vector3(0.6f, 3f, 0.6f), 0.08f), new Material("White", Color.FromHex("#FFFFFF")), new Vector3(-4f, 1.5f, 3f));
-        Solid(scene, "Crate", MeshBuilder.Box(new Vector3(1.6f, 1.6f, 1.6f), 0.08f), materials[1], new Vector3(-2.5f, 0.8f, 8f));
+        // A crate of light and dark planks: the textured surface of the scene.
+        var planks = Texture.Procedural("Crate Planks", 16, 16, (_, y) => y / 4 % 2 == 0 ? Color.FromHex("#D9A85B") : Color.FromHex("#6B4423"));
+        var crate = new Material("Crate", Color.White) { MainTexture = planks };
+        Solid(scene, "Crate", MeshBuilder.Box(new Vector3(1.6f, 1.6f, 1.6f), 0.08f), crate, new Vector3(-2.5f, 0.8f, 8f));
 
         // A shop sign that glows, and the street's name standing over the corner.
         var glow = new Material("Sign Glow", Color.FromHex("#FFD27A")) { EmissionColor = Color.FromHex("#FFC46B") * 0.6f };

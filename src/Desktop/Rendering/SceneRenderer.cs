@@ -14,7 +14,11 @@ namespace Asfalto.Desktop.Rendering;
 /// </summary>
 public sealed class SceneRenderer
 {
-    readonly Shader lit, depth, sky, post;
+    readonly Shader depth, sky, post;
+    // The lit shader for untextured and for textured materials; `lit` is the one the last material set.
+    readonly LitShader litPlain, litTextured;
+    readonly LitShader[] litVariants;
+    LitShader lit;
     RMaterial litMaterial, depthMaterial;
     readonly Texture2D white;
     readonly int shadowSamplerSlot;
@@ -47,10 +51,7 @@ public sealed class SceneRenderer
     readonly NearestFirst nearestFirst = new();
     readonly Comparison<StaticBatch> nearestFirstOrder;
 
-    // Uniform locations of the lit shader.
-    readonly int uBase, uEmission, uSunDir, uSunColor, uSkyAmbient, uGroundAmbient, uFogColor, uFogRange, uView,
-                 uShadowMode, uShadowStrength, uShadowTexel, uSmooth, uUnlit, uLightVP;
-    // ... and of the sky shader.
+    // Uniform locations of the sky shader.
     readonly int sRes, sRight, sUp, sForward, sTan, sTop, sHorizon, sBottom, sToSun, sSunColor;
     // ... and of the edge-smoothing pass.
     readonly int pTexel;
@@ -115,30 +116,28 @@ public sealed class SceneRenderer
         softwareGl = SoftwareGl.IsSoftware(GlNative.RendererName());
         // Where the GL library answers, the shadow map is a compared depth texture: one filtered look-up a pixel.
         shadowCompare = GlNative.Available;
-        lit = Load(dir, "lit", shadowCompare ? "#define SHADOW_COMPARE 1\n" : "");
+        // The shadow map goes in the material's second texture slot; raylib binds it with the main texture.
+        shadowSamplerSlot = (int)ShaderLocationIndex.MapAlbedo + 1;
+        string shadowDefine = shadowCompare ? "#define SHADOW_COMPARE 1\n" : "";
+        litPlain = new LitShader(Load(dir, "lit", shadowDefine), shadowSamplerSlot);
+        litTextured = new LitShader(Load(dir, "lit", shadowDefine + "#define TEXTURED 1\n"), shadowSamplerSlot);
+        litVariants = [litPlain, litTextured];
+        lit = litPlain;
         depth = Load(dir, "depth");
         sky = Load(dir, "sky");
         post = Load(dir, "post");
         pTexel = Loc(post, "texel");
 
         litMaterial = Raylib.LoadMaterialDefault();
-        litMaterial.Shader = lit;
+        litMaterial.Shader = lit.Shader;
         depthMaterial = Raylib.LoadMaterialDefault();
         depthMaterial.Shader = depth;
         unsafe { white = litMaterial.Maps[0].Texture; }
 
-        uBase = Loc(lit, "baseColor"); uEmission = Loc(lit, "emission"); uSunDir = Loc(lit, "sunDirection"); uSunColor = Loc(lit, "sunColor");
-        uSkyAmbient = Loc(lit, "skyAmbient"); uGroundAmbient = Loc(lit, "groundAmbient"); uFogColor = Loc(lit, "fogColor");
-        uFogRange = Loc(lit, "fogRange"); uView = Loc(lit, "viewPosition"); uShadowMode = Loc(lit, "shadowMode");
-        uShadowStrength = Loc(lit, "shadowStrength"); uShadowTexel = Loc(lit, "shadowTexel"); uSmooth = Loc(lit, "smoothness");
-        uUnlit = Loc(lit, "unlit"); uLightVP = Loc(lit, "lightVP");
         sRes = Loc(sky, "resolution"); sRight = Loc(sky, "camRight"); sUp = Loc(sky, "camUp"); sForward = Loc(sky, "camForward");
         sTan = Loc(sky, "tanHalfFov"); sTop = Loc(sky, "topColor"); sHorizon = Loc(sky, "horizonColor"); sBottom = Loc(sky, "bottomColor");
         sToSun = Loc(sky, "toSun"); sSunColor = Loc(sky, "sunColor");
 
-        // The shadow map goes in the material's second texture slot; raylib binds it with the main texture.
-        shadowSamplerSlot = (int)ShaderLocationIndex.MapAlbedo + 1;
-        unsafe { lit.Locs[shadowSamplerSlot] = Loc(lit, "shadowMap"); }
         SetMap(1, white);
 
         nearestFirstOrder = nearestFirst.Compare;
@@ -457,31 +456,48 @@ public sealed class SceneRenderer
         var ambient = world.AmbientIntensity;
         var skyAmb = (V3(top) * 0.55f + V3(horizon) * 0.45f) * ambient * 0.75f;
         var groundAmb = (V3(bottom) * 0.5f + V3(horizon) * 0.5f) * ambient * 0.45f;
-        Uniform(lit, uSunDir, sun != null ? Vector3.Normalize(sun.Direction) : -Vector3.UnitY);
-        Uniform(lit, uSunColor, sun != null ? V3(sun.Color * sun.Intensity) : Vector3.Zero);
-        Uniform(lit, uSkyAmbient, skyAmb);
-        Uniform(lit, uGroundAmbient, groundAmb);
-        Uniform(lit, uFogColor, V3(world.FogColor));
+        var sunDir = sun != null ? Vector3.Normalize(sun.Direction) : -Vector3.UnitY;
+        var sunColor = sun != null ? V3(sun.Color * sun.Intensity) : Vector3.Zero;
         var fog = world.Fog;
         float fogEnd = fog.EndDistance > 0 ? MathF.Min(fog.EndDistance, far) : far;
-        Uniform(lit, uFogRange, fog.Enabled ? new Vector2(MathF.Min(fog.StartDistance, fogEnd * 0.9f), fogEnd) : Vector2.Zero);
-        Uniform(lit, uView, frame.Eye);
+        var fogRange = fog.Enabled ? new Vector2(MathF.Min(fog.StartDistance, fogEnd * 0.9f), fogEnd) : Vector2.Zero;
         int mode = !frame.Shadows ? 0 : sun!.Shadows == ShadowMode.Soft && quality.SoftShadows ? 2 : 1;
-        Uniform(lit, uShadowMode, mode);
-        Uniform(lit, uShadowStrength, sun?.ShadowStrength ?? 0f);
-        Uniform(lit, uShadowTexel, 1f / Math.Max(1, shadowResolution));
-        Raylib.SetShaderValueMatrix(lit, uLightVP, GlMatrices.ToRaylib(frame.Shadows ? frame.LightViewProjection : Matrix4x4.Identity));
+        // Clip space of the sun's view to the map's texture space: x and y from -1..1 to 0..1, depth likewise.
+        var shadowMatrix = frame.Shadows
+            ? frame.LightViewProjection * Matrix4x4.CreateScale(0.5f) * Matrix4x4.CreateTranslation(0.5f, 0.5f, 0.5f)
+            : Matrix4x4.Identity;
+        foreach (var l in litVariants)
+        {
+            l.Set(l.SunDirection, sunDir);
+            l.Set(l.SunColor, sunColor);
+            l.Set(l.SkyAmbient, skyAmb);
+            l.Set(l.GroundAmbient, groundAmb);
+            l.Set(l.FogColor, V3(world.FogColor));
+            l.Set(l.FogRange, fogRange);
+            l.Set(l.ViewPosition, frame.Eye);
+            l.Set(l.ShadowMode, mode);
+            l.Set(l.ShadowStrength, sun?.ShadowStrength ?? 0f);
+            l.Set(l.ShadowTexel, 1f / Math.Max(1, shadowResolution));
+            l.Set(l.ShadowMatrix, shadowMatrix);
+        }
         SetMap(1, frame.Shadows ? shadowTarget.Depth : white);
     }
 
     void SetMaterial(Engine.Material m, EColor? colorOverride = null)
     {
         var c = colorOverride ?? m.Color;
-        Uniform(lit, uBase, c.ToVector4());
-        Uniform(lit, uEmission, V3(m.EmissionColor));
-        Uniform(lit, uSmooth, m.Smoothness);
-        Uniform(lit, uUnlit, m.Unlit ? 1 : 0);
+        UseLit(m.MainTexture != null ? litTextured : litPlain);
+        lit.Set(lit.Base, c.ToVector4());
+        lit.Set(lit.Emission, V3(m.EmissionColor));
+        lit.Set(lit.Smoothness, m.Smoothness);
+        lit.Set(lit.Unlit, m.Unlit ? 1 : 0);
         SetMap(0, m.MainTexture != null ? Gpu(m.MainTexture) : white);
+    }
+
+    void UseLit(LitShader variant)
+    {
+        lit = variant;
+        litMaterial.Shader = variant.Shader;
     }
 
     void DrawRenderer(Engine.Mesh mesh, Engine.Material material, in Matrix4x4 model)
@@ -684,16 +700,17 @@ public sealed class SceneRenderer
         }
     }
 
-    /// <summary>Blob shadows (when there is no shadow map) and particles: blended, without writing depth.</summary>
     /// <summary>How far below an object its blob shadow is still drawn, metres.</summary>
     const float BlobReach = 4f;
 
+    /// <summary>Blob shadows (when there is no shadow map) and particles: blended, without writing depth.</summary>
     void DrawTransparent(Host host, RenderWorld world, bool noBlobs)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        Uniform(lit, uUnlit, 1);
-        Uniform(lit, uEmission, Vector3.Zero);
+        UseLit(litPlain);
+        lit.Set(lit.Unlit, 1);
+        lit.Set(lit.Emission, Vector3.Zero);
         SetMap(0, white);
         if (!noBlobs)
         {
@@ -712,7 +729,7 @@ public sealed class SceneRenderer
                 if (fade <= 0f) continue;
                 float size = MathF.Sqrt(b.Size.X * b.Size.X + b.Size.Z * b.Size.Z) * (1.1f + 0.1f * height);
                 var at = new Vector3(b.Center.X, groundY + 0.02f, b.Center.Z);
-                Uniform(lit, uBase, new Vector4(1, 1, 1, fade));
+                lit.Set(lit.Base, new Vector4(1, 1, 1, fade));
                 Raylib.DrawMesh(GpuMesh.Of(blob).Mesh, litMaterial, GlMatrices.ToRaylib(Matrix4x4.CreateScale(size, 1, size) * Matrix4x4.CreateTranslation(at)));
                 DrawCalls++;
             }
@@ -725,13 +742,13 @@ public sealed class SceneRenderer
             foreach (ref readonly var p in fx.Particles)
             {
                 var c = fx.ColorOf(p);
-                Uniform(lit, uBase, c.ToVector4());
+                lit.Set(lit.Base, c.ToVector4());
                 var m = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateFromAxisAngle(Vector3.UnitY, p.Life * 7f) * Matrix4x4.CreateTranslation(p.Position);
                 Raylib.DrawMesh(GpuMesh.Of(speck).Mesh, litMaterial, GlMatrices.ToRaylib(m));
                 DrawCalls++;
             }
         }
-        Uniform(lit, uUnlit, 0);
+        lit.Set(lit.Unlit, 0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
     }
@@ -813,7 +830,8 @@ public sealed class SceneRenderer
         textFont.Unload();
         SetMap(0, white);
         SetMap(1, white);
-        Raylib.UnloadShader(lit);
+        Raylib.UnloadShader(litPlain.Shader);
+        Raylib.UnloadShader(litTextured.Shader);
         Raylib.UnloadShader(depth);
         Raylib.UnloadShader(sky);
         Raylib.UnloadShader(post);

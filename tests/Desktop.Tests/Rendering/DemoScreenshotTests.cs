@@ -6,7 +6,7 @@ namespace Asfalto.Desktop.Tests.Rendering;
 
 /// <summary>
 /// Renders the demo scene in a real window under a virtual X server and checks the picture by its pixels:
-/// the sky down the street, the lit posts either side of it (+x on the right), the red mover and the HUD's bar.
+/// the sky down the street, the lit posts either side of it (+x on the right), the red mover, the planked crate and the HUD's bar.
 /// Where no virtual X server can be started the test is skipped.
 /// </summary>
 public sealed class DemoScreenshotTests(ITestOutputHelper output) : IDisposable
@@ -29,6 +29,8 @@ public sealed class DemoScreenshotTests(ITestOutputHelper output) : IDisposable
     static bool Yellow(Color c) => c.R > 170 && c.G > 120 && c.B < 90;
     static bool White(Color c) => c.R > 170 && c.G > 170 && c.B > 170 && Math.Abs(c.R - c.B) < 40;
     static bool Red(Color c) => c.R > 150 && c.G < 80 && c.B < 80;
+    static bool LightPlank(Color c) => c.R > 150 && c.G > 95 && c.B < 110 && c.R - c.B > 70;
+    static bool DarkPlank(Color c) => c.R < 130 && c.R > c.B + 20 && c.G < 90 && c.B < 60;
 
     /// <summary>How many pixels in the square of half-side <paramref name="r"/> around (x, y) look right.</summary>
     static int Count(Image image, int x, int y, int r, Looks looks)
@@ -45,7 +47,7 @@ public sealed class DemoScreenshotTests(ITestOutputHelper output) : IDisposable
     [SkippableTheory]
     [InlineData("3")]
     [InlineData("5")]
-    public void The_demo_scene_shows_sky_lit_boxes_on_the_right_sides_the_mover_and_the_hud_bar(string quality)
+    public void The_demo_scene_shows_sky_lit_boxes_on_the_right_sides_the_mover_the_crate_and_the_hud_bar(string quality)
     {
         var shot = Shoot(2.0, "--quality", quality);
         var image = Raylib.LoadImage(shot);
@@ -59,6 +61,9 @@ public sealed class DemoScreenshotTests(ITestOutputHelper output) : IDisposable
             Assert.True(Count(image, 517, 360, 6, White) > 80, "the white post (-x) should be left of centre");
             // After two seconds at a quarter turn a second the mover is half way round, at -x.
             Assert.True(Count(image, 533, 422, 8, Red) > 60, "the red mover should be at -x");
+            // The crate's texture: light and dark planks, so textured surfaces sample their texture.
+            Assert.True(Count(image, 580, 343, 10, LightPlank) > 60, "the crate should show its light planks");
+            Assert.True(Count(image, 580, 343, 10, DarkPlank) > 60, "the crate should show its dark planks");
             // The HUD's fuel bar, drawn over the 3D view at the top left.
             Assert.True(Count(image, 190, 45, 6, Yellow) > 120, "the HUD's fuel bar should be at the top left");
             // Lit: the mover's top takes more sun than its front, and the post's shadow darkens the road beside it.

@@ -1,10 +1,13 @@
 #version 330
 // One sun, ambient light from the sky, distance fog towards the horizon colour, emission on top.
+// Compiled twice: with TEXTURED for materials with a texture, and without, which skips the texture look-up.
 in vec3 fragPosition;
+#ifdef TEXTURED
 in vec2 fragTexCoord;
+#endif
 in vec4 fragColor;
 in vec3 fragNormal;
-in vec4 fragLightPos;
+in vec3 fragShadowPos;
 
 uniform sampler2D texture0;
 #ifdef SHADOW_COMPARE
@@ -32,7 +35,7 @@ out vec4 finalColor;
 float sunVisibility(float ndl)
 {
     if (shadowMode == 0) return 1.0;
-    vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
+    vec3 p = fragShadowPos;
     if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
     float bias = max(0.0025 * (1.0 - ndl), 0.0006);
     float lit = 0.0;
@@ -62,7 +65,11 @@ float sunVisibility(float ndl)
 
 void main()
 {
+#ifdef TEXTURED
     vec4 base = texture(texture0, fragTexCoord) * baseColor * fragColor;
+#else
+    vec4 base = baseColor * fragColor;
+#endif
     if (unlit == 1)
     {
         finalColor = vec4(base.rgb + emission, base.a);
@@ -72,7 +79,9 @@ void main()
     if (!gl_FrontFacing) n = -n;
     vec3 toSun = -sunDirection;
     float ndl = max(dot(n, toSun), 0.0);
-    float vis = ndl > 0.0 ? sunVisibility(ndl) : 1.0;
+    // Faces turned from the sun get no sun light, so their shadow is not looked up.
+    float vis = 1.0;
+    if (ndl > 0.0) vis = sunVisibility(ndl);
     // Sky light from above, bounce light from below.
     vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
     vec3 color = base.rgb * (ambient + sunColor * ndl * vis) + emission;

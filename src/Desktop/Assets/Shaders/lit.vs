@@ -8,13 +8,13 @@ in vec4 vertexColor;
 uniform mat4 mvp;
 uniform mat4 matModel;
 uniform mat4 matNormal;
-uniform mat4 lightVP;
+uniform mat4 shadowMatrix;   // world to the shadow map: x, y across it in 0..1, z its depth in 0..1
 
 out vec3 fragPosition;
 out vec2 fragTexCoord;
 out vec4 fragColor;
 out vec3 fragNormal;
-out vec4 fragLightPos;
+out vec3 fragShadowPos;
 
 void main()
 {
@@ -23,6 +23,6 @@ void main()
     fragTexCoord = vertexTexCoord;
     fragColor = vertexColor;
     fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-    fragLightPos = lightVP * world;
+    fragShadowPos = (shadowMatrix * world).xyz;   // the sun's projection is orthographic: w stays 1
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }
