@@ -85,6 +85,9 @@ public abstract class MapRender : IScenario
             var samples = new List<double>(8192);
             hostMs = worldMs = hudMs = swapMs = 0;
             long before = GC.GetAllocatedBytesForCurrentThread();
+            // The process's CPU time over the frames (every thread: the software rasteriser's too) tells the work a frame
+            // takes apart from what other programs on the machine take from it.
+            var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
             var total = Stopwatch.StartNew();
             int draws = 0;
             long tris = 0, trisSum = 0;
@@ -99,6 +102,7 @@ public abstract class MapRender : IScenario
                 trisSum += renderer.Triangles;
             }
             long alloc = GC.GetAllocatedBytesForCurrentThread() - before;
+            double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds;
             double sum = 0;
             foreach (double s in samples) sum += s;
             result.Set("fps", samples.Count / (sum / 1000.0));
@@ -109,6 +113,7 @@ public abstract class MapRender : IScenario
             result.Set("world_draw_mean_ms", worldMs / samples.Count);
             result.Set("hud_draw_mean_ms", hudMs / samples.Count);
             result.Set("swap_mean_ms", swapMs / samples.Count);
+            result.Set("cpu_ms_per_frame", cpuMs / samples.Count);
             result.Set("quality", (long)world.Quality.Level);
             result.Set("width", (long)Raylib.GetRenderWidth());
             result.Set("height", (long)Raylib.GetRenderHeight());
