@@ -13,7 +13,8 @@ namespace Asfalto.Bench.Scenarios;
 /// physics with the collision mesh in place). Repeated in one process; the median and the worst are reported, with
 /// the median of each part: unloading the previous scene, the scene's build, what follows it until the load returns
 /// (the wakes, the physics' trees and static world, and the collection after the load with <c>--compact</c>, as the
-/// game's own process does), and the first frame; and the garbage collector's pauses within the load.
+/// game's own process does), and the first frame; and the garbage collector's pauses, collections (all, and full ones)
+/// and bytes allocated within the load.
 /// </summary>
 public abstract class MapLoad : IScenario
 {
@@ -37,12 +38,17 @@ public abstract class MapLoad : IScenario
         var settle = new List<double>(runs);
         var frame = new List<double>(runs);
         var gc = new List<double>(runs);
+        var young = new List<double>(runs);
+        var old = new List<double>(runs);
+        var allocated = new List<double>(runs);
         OpenWorldMap? map = null;
         long buildStart = 0, buildEnd = 0;
         for (int i = 0; i < runs + 1; i++)
         {
             var t0 = Stopwatch.GetTimestamp();
             var pause0 = GC.GetTotalPauseDuration();
+            int gen2Before = GC.CollectionCount(2), gen0Before = GC.CollectionCount(0);
+            long allocatedBefore = GC.GetTotalAllocatedBytes(precise: false);
             host.LoadScene(SceneName, scene =>
             {
                 buildStart = Stopwatch.GetTimestamp();
@@ -60,6 +66,9 @@ public abstract class MapLoad : IScenario
                 settle.Add(Stopwatch.GetElapsedTime(buildEnd, loaded).TotalMilliseconds);
                 frame.Add(Stopwatch.GetElapsedTime(loaded, end).TotalMilliseconds);
                 gc.Add((GC.GetTotalPauseDuration() - pause0).TotalMilliseconds);
+                young.Add(GC.CollectionCount(0) - gen0Before);
+                old.Add(GC.CollectionCount(2) - gen2Before);
+                allocated.Add((GC.GetTotalAllocatedBytes(precise: false) - allocatedBefore) / (1024.0 * 1024.0));
             }
             map = host.FindFirst<OpenWorldMap>();
         }
@@ -69,6 +78,9 @@ public abstract class MapLoad : IScenario
         result.Set("after_build_median_ms", Stats.Percentile(settle, 0.5));
         result.Set("first_frame_median_ms", Stats.Percentile(frame, 0.5));
         result.Set("gc_pause_median_ms", Stats.Percentile(gc, 0.5));
+        result.Set("gc_collections_median", Stats.Percentile(young, 0.5));
+        result.Set("gc_full_collections_median", Stats.Percentile(old, 0.5));
+        result.Set("allocated_median_mb", Stats.Percentile(allocated, 0.5));
         result.Set("compacts_after_load", host.CompactsMemoryAfterLoad);
         result.Set("max_ms", samples.Max());
         result.Set("runs", (long)runs);

@@ -29,11 +29,19 @@ public sealed class TriangleMesh
     int nodeCount;
 
     /// <summary>Builds the mesh from vertices (metres, in the collider's frame) and three indices per triangle.</summary>
-    public TriangleMesh(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices)
+    public TriangleMesh(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices) : this(vertices, indices, new TriangleMeshScratch()) { }
+
+    /// <summary>
+    /// Builds the mesh as <see cref="TriangleMesh(ReadOnlySpan{Vector3}, ReadOnlySpan{int})"/> does, working in
+    /// <paramref name="scratch"/> (which the next build on the same thread can use again).
+    /// </summary>
+    public TriangleMesh(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices, TriangleMeshScratch scratch)
     {
+        ArgumentNullException.ThrowIfNull(scratch);
         this.vertices = vertices.ToArray();
-        var kept = new List<int>(indices.Length);
-        var seen = new HashSet<(int, int, int)>();
+        scratch.Prepare(indices.Length / 3);
+        var kept = scratch.Kept;
+        var seen = scratch.Seen;
         int skipped = 0;
         for (int t = 0; t + 2 < indices.Length; t += 3)
         {
@@ -71,10 +79,10 @@ public sealed class TriangleMesh
             normals[t] = Vector3.Normalize(Vector3.Cross(b - a, c - a));
         }
         internalEdges = new byte[count];
-        FindInternalEdges();
+        FindInternalEdges(scratch);
         order = new int[count];
         for (int i = 0; i < count; i++) order[i] = i;
-        Build();
+        Build(scratch);
     }
 
     /// <summary>Triangles kept.</summary>
@@ -98,10 +106,12 @@ public sealed class TriangleMesh
     /// <summary>Bit i set: edge i (corner i to corner i+1) is flat or concave with its neighbour.</summary>
     internal int InternalEdges(int t) => internalEdges[t];
 
-    void FindInternalEdges()
+    void FindInternalEdges(TriangleMeshScratch scratch)
     {
-        var edges = new Dictionary<long, int>(MixedKeyComparer.Instance);
         int count = normals.Length;
+        // Most edges are shared by two triangles: about one and a half entries a triangle.
+        scratch.PrepareEdges(count * 3 / 2 + 1);
+        var edges = scratch.Edges;
         for (int t = 0; t < count; t++)
         {
             for (int e = 0; e < 3; e++)
@@ -128,10 +138,10 @@ public sealed class TriangleMesh
         }
     }
 
-    void Build()
+    void Build(TriangleMeshScratch scratch)
     {
         int count = normals.Length;
-        nodes = new Node[Math.Max(1, 2 * count)];
+        nodes = new Node[NodesFor(count)];
         nodeCount = 0;
         if (count == 0)
         {
@@ -139,19 +149,19 @@ public sealed class TriangleMesh
             nodeCount = 1;
             return;
         }
-        var centroids = new Vector3[count];
-        var boxes = new Aabb[count];
+        var centroids = scratch.Centroids;
+        var boxes = scratch.Boxes;
         for (int t = 0; t < count; t++)
         {
             Triangle(t, out Vector3 a, out Vector3 b, out Vector3 c);
             boxes[t] = new Aabb(Vector3.Min(a, Vector3.Min(b, c)), Vector3.Max(a, Vector3.Max(b, c)));
             centroids[t] = (a + b + c) / 3f;
         }
-        var keys = new float[count];
-        BuildNode(0, count, centroids, boxes, keys);
-        // Room was made for the most nodes a tree of this size can take; it keeps only those it uses.
-        Array.Resize(ref nodes, nodeCount);
+        BuildNode(0, count, centroids, boxes, scratch.Keys);
     }
+
+    // Nodes of the tree over `count` triangles: each node halves its run until a leaf's LeafSize or fewer.
+    static int NodesFor(int count) => count <= LeafSize ? 1 : 1 + NodesFor(count / 2) + NodesFor(count - count / 2);
 
     int BuildNode(int first, int count, Vector3[] centroids, Aabb[] boxes, float[] keys)
     {

@@ -341,10 +341,15 @@ public sealed class StaticGeometry
         if (pendingVertices >= BatchVertices) HandOverBatch();
     }
 
-    // A builder for the slot's next piece; a new one is given the room the last piece took (pieces of a slot come in
-    // like sizes), so that its lists are not grown again and again from nothing.
-    MeshBuilder TakeBuilder(MeshBuilder last) =>
-        spareBuilders.Count > 0 ? spareBuilders.Pop() : new MeshBuilder(last.VertexCount, last.TriangleCount);
+    // A builder for the slot's next piece, with the room the last piece took (pieces of a slot come in like sizes),
+    // so that its lists are not grown again and again from nothing or from a smaller piece's room.
+    MeshBuilder TakeBuilder(MeshBuilder last)
+    {
+        if (spareBuilders.Count == 0) return new MeshBuilder(last.VertexCount, last.TriangleCount);
+        var spare = spareBuilders.Pop();
+        spare.EnsureCapacity(last.VertexCount, last.TriangleCount);
+        return spare;
+    }
 
     // Waits for the batch being made, gives its renderers their meshes, and starts making the one gathered since.
     void HandOverBatch()
@@ -451,10 +456,11 @@ public sealed class StaticGeometry
         var tileIndices = new int[order.Count][];
         var allVertices = collisionVertices;
         var allIndices = collisionIndices;
-        Parallel.For(0, order.Count, () => new Dictionary<int, int>(), (k, _, remap) =>
+        Parallel.For(0, order.Count, () => (new Dictionary<int, int>(), new List<Vector3>()), (k, _, work) =>
         {
+            var (remap, local) = work;
             remap.Clear();
-            var local = new List<Vector3>();
+            local.Clear();
             var indices = new int[(firsts[k + 1] - firsts[k]) * 3];
             for (int n = 0; n < indices.Length / 3; n++)
             for (int e = 0; e < 3; e++)
@@ -470,7 +476,7 @@ public sealed class StaticGeometry
             }
             tileVertices[k] = local.ToArray();
             tileIndices[k] = indices;
-            return remap;
+            return work;
         }, static _ => { });
         var colliders = new List<MeshCollider>(order.Count);
         for (int k = 0; k < order.Count; k++)

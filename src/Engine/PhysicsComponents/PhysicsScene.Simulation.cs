@@ -527,7 +527,12 @@ public sealed partial class PhysicsScene
         }
         // Each tree depends on its own triangles only, so the map's tiles are built side by side on the thread pool.
         var built = new P.TriangleMesh[loadedMeshes.Count];
-        Parallel.For(0, built.Length, i => built[i] = new P.TriangleMesh(loadedMeshes[i].VertexArray, loadedMeshes[i].IndexArray));
+        // Each worker builds its tiles in one scratch of its own, dropped with the loop.
+        Parallel.For(0, built.Length, () => new P.TriangleMeshScratch(), (i, _, scratch) =>
+        {
+            built[i] = new P.TriangleMesh(loadedMeshes[i].VertexArray, loadedMeshes[i].IndexArray, scratch);
+            return scratch;
+        }, static _ => { });
         for (int i = 0; i < built.Length; i++)
         {
             var mesh = loadedMeshes[i];

@@ -40,6 +40,19 @@ public sealed class MeshBuilder
     /// <summary>The vertex colours added so far, as given (the mesh keeps them rounded to bytes).</summary>
     public ReadOnlySpan<Color> Colors => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(colors);
 
+    /// <summary>Makes room for at least <paramref name="vertices"/> vertices and <paramref name="triangles"/> triangles in all, so adding up to them does not grow the lists.</summary>
+    public void EnsureCapacity(int vertices, int triangles)
+    {
+        if (this.vertices.Capacity < vertices)
+        {
+            this.vertices.Capacity = vertices;
+            normals.Capacity = vertices;
+            colors.Capacity = vertices;
+            uv.Capacity = vertices;
+        }
+        if (indices.Capacity < triangles * 3) indices.Capacity = triangles * 3;
+    }
+
     public void Clear()
     {
         vertices.Clear();
