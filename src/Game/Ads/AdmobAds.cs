@@ -166,7 +166,7 @@ public class AdmobAds : AdsObject
     readonly Dictionary<string, string>[] loadedLines = [new(), new(), new(), new()];
     // The result lines of the rewarded kinds' rewards, by their type and amount.
     readonly Dictionary<(int Kind, string Type, double Amount), string> rewardLines = new();
-    readonly Dictionary<(string, AdError), string> failureLines = new();
+    readonly List<(string Text, AdError Error, string Line)> failureLines = new();
 
     public AdmobAds(bool isShowDebug = false) => this.isShowDebug = isShowDebug;
 
@@ -602,7 +602,12 @@ public class AdmobAds : AdsObject
     Tracked? Take(Tracked tracker)
     {
         if (!tracker.Showing) return null;
-        showing.Remove(tracker);
+        for (int i = 0; i < showing.Count; i++)
+        {
+            if (!ReferenceEquals(showing[i], tracker)) continue;
+            showing.RemoveAt(i);
+            break;
+        }
         return tracker;
     }
 
@@ -615,11 +620,16 @@ public class AdmobAds : AdsObject
 
     // ---- helpers ----
 
-    // A failed show's line, made once for each text and error.
+    // A failed show's line, made once for each text and error (the network's errors are its own, kept ones).
     string FailureLine(string text, AdError error)
     {
-        if (!failureLines.TryGetValue((text, error), out string? line))
-            failureLines[(text, error)] = line = text + error;
+        for (int i = 0; i < failureLines.Count; i++)
+        {
+            var known = failureLines[i];
+            if (ReferenceEquals(known.Text, text) && ReferenceEquals(known.Error, error)) return known.Line;
+        }
+        string line = text + error;
+        failureLines.Add((text, error, line));
         return line;
     }
 
