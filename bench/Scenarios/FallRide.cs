@@ -1,3 +1,5 @@
+using Ads;
+using Asfalto.AdNetwork;
 using Asfalto.Content;
 using Asfalto.Content.Scenes;
 using Asfalto.Engine;
@@ -7,19 +9,42 @@ namespace Asfalto.Bench.Scenarios;
 /// <summary>
 /// A scripted minute on the city's riding scene, headless: mounted, throttle held through the gears, a turn every
 /// seven seconds, and two falls thrown at 20 s and 40 s as a hard hit throws the rider (more come from what the
-/// ride runs into). Bytes allocated after the first second, in all and by frame, with the frames that allocate.
+/// ride runs into). The fall's advert is watched as a player does: nothing reaches the bike while it covers the
+/// game, and it is closed once it offers its close. Bytes allocated after the first second, in all and by frame,
+/// with the frames that allocate.
 /// </summary>
 public sealed class FallRide : IScenario
 {
     public string Name => "ride-falls";
     public string Description => "bytes a scripted 60 s city ride with gear changes and two thrown falls allocates after its first second";
 
-    sealed class Script : IInputSource
+    // The rider's hands: while an advert covers the game nothing reaches the bike, and the advert is closed
+    // as soon as it offers its close, as a player does.
+    sealed class Script(HouseAdNetwork network) : IInputSource
     {
         public void Poll(InputState input, GameTime time)
         {
+            var screen = network.Screen;
+            if (screen.IsFullScreen)
+            {
+                if (screen.CanClose) screen.Close();
+                input.SetKey(Key.W, false);
+                input.SetKey(Key.D, false);
+                return;
+            }
             input.SetKey(Key.W, true);
             input.SetKey(Key.D, time.TimeAsDouble % 7.0 > 5.5);
+        }
+    }
+
+    // Keeps the first error line and nothing else, so the log's own keeping is not counted as the ride's.
+    sealed class FirstError : ILogSink
+    {
+        public string? Line;
+
+        public void Write(LogLevel level, string message, string? stackTrace)
+        {
+            if (level == LogLevel.Error) Line ??= message;
         }
     }
 
@@ -31,8 +56,10 @@ public sealed class FallRide : IScenario
         host.Prefs.SetInt("selectController", 1);
         host.Prefs.SetInt(CenaMapaScene.MapKey, 0);
         host.Prefs.SetInt(CenaMapaScene.BikeKey, 0);
-        host.InputSource = new Script();
-        var log = new MemoryLogSink();
+        var network = AdNetworkSystem.For(host).Network;
+        network.Interactive = true;
+        host.InputSource = new Script(network);
+        var log = new FirstError();
         host.Log.AddSink(log);
         host.LoadSceneNow(CenaMapaScene.Name);
         host.RunFrame(1f / fps);
@@ -58,8 +85,10 @@ public sealed class FallRide : IScenario
         result.Set("allocating_frames", (long)allocating);
         result.Set("gear_changes", (long)shifts);
         result.Set("falls", host.Observables.GetNumber("falls"));
+        result.Set("ads_shown", host.Observables.GetNumber(AdsObservables.Shown));
+        result.Set("ads_watched_to_end", host.Observables.GetNumber(AdsObservables.Watched));
         result.Set("simulated_s", frames / (double)fps);
         result.Set("errors", (long)host.Log.Count(LogLevel.Error));
-        if (log.FirstErrors.Count > 0) result.Set("first_error", log.FirstErrors[0]);
+        if (log.Line != null) result.Set("first_error", log.Line);
     }
 }

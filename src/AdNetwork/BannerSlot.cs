@@ -5,9 +5,12 @@ namespace Asfalto.AdNetwork;
 /// app. A shown, loaded banner counts one paid impression per load. A click opens its advert full screen;
 /// closing that raises <see cref="ContentClosed"/>. Events are raised on the network's event thread.
 /// </summary>
-public sealed class BannerSlot
+public sealed class BannerSlot : INetworkEventSource
 {
+    const int LoadedEvent = 0, LoadFailedEvent = 1, PaidEvent = 2, ClickedEvent = 3, ContentClosedEvent = 4;
+
     readonly HouseAdNetwork network;
+    readonly Action loadDone;
     HouseAdvert? advert;
     bool visible, destroyed, paidThisLoad, loading;
 
@@ -15,6 +18,7 @@ public sealed class BannerSlot
     {
         this.network = network;
         UnitId = unitId;
+        loadDone = LoadDone;
     }
 
     public string UnitId { get; }
@@ -59,22 +63,25 @@ public sealed class BannerSlot
         {
             if (destroyed || loading) return;
             loading = true;
-            network.After(network.Options.LoadLatency, () =>
-            {
-                loading = false;
-                if (destroyed) return;
-                var error = network.LoadError(UnitId);
-                if (error != null)
-                {
-                    network.Raise("BannerLoadFailed", () => LoadFailed?.Invoke(error));
-                    return;
-                }
-                advert = network.NextAdvert(AdFormat.Banner);
-                paidThisLoad = false;
-                network.Raise("BannerLoaded", () => Loaded?.Invoke());
-                CountImpression();
-            });
+            network.After(network.Options.LoadLatency, loadDone);
         }
+    }
+
+    // The load's completion, on the network's clock (the caller holds Sync).
+    void LoadDone()
+    {
+        loading = false;
+        if (destroyed) return;
+        var error = network.LoadError(UnitId);
+        if (error != null)
+        {
+            network.Raise(new NetworkEvent("BannerLoadFailed", this, LoadFailedEvent, Arg: error));
+            return;
+        }
+        advert = network.NextAdvert(AdFormat.Banner);
+        paidThisLoad = false;
+        network.Raise(new NetworkEvent("BannerLoaded", this, LoadedEvent));
+        CountImpression();
     }
 
     public void Show()
@@ -110,17 +117,28 @@ public sealed class BannerSlot
         lock (network.Sync)
         {
             if (!VisibleLocked || !network.Screen.OpenBannerPage(this, advert!)) return;
-            network.Raise("BannerClicked", () => Clicked?.Invoke());
+            network.Raise(new NetworkEvent("BannerClicked", this, ClickedEvent));
         }
     }
 
-    internal void RaiseContentClosed() => network.Raise("BannerContentClosed", () => ContentClosed?.Invoke());
+    internal void RaiseContentClosed() => network.Raise(new NetworkEvent("BannerContentClosed", this, ContentClosedEvent));
 
     void CountImpression()
     {
         if (!VisibleLocked || paidThisLoad) return;
         paidThisLoad = true;
-        var value = new AdValue(advert!.PaidMicros, "BRL");
-        network.Raise("BannerPaid", () => Paid?.Invoke(value));
+        network.Raise(new NetworkEvent("BannerPaid", this, PaidEvent, Value: new AdValue(advert!.PaidMicros, "BRL")));
+    }
+
+    void INetworkEventSource.Raise(in NetworkEvent e)
+    {
+        switch (e.Kind)
+        {
+            case LoadedEvent: Loaded?.Invoke(); break;
+            case LoadFailedEvent: LoadFailed?.Invoke((AdError)e.Arg!); break;
+            case PaidEvent: Paid?.Invoke(e.Value); break;
+            case ClickedEvent: Clicked?.Invoke(); break;
+            default: ContentClosed?.Invoke(); break;
+        }
     }
 }

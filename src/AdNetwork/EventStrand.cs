@@ -3,32 +3,34 @@ namespace Asfalto.AdNetwork;
 /// <summary>
 /// Raises the network's events one after another on pool threads, in the order they were posted, never on
 /// the poster's thread. <see cref="WaitIdle"/> lets the network's driver wait until every posted event has run.
+/// Events are queued by value and the strand is its own pool work item, so posting makes no object once the
+/// queue has grown to the most events that wait at once.
 /// </summary>
-sealed class EventStrand(Action<Exception> onHandlerFailed)
+sealed class EventStrand(Action<NetworkEvent> raise, Action<Exception> onHandlerFailed) : IThreadPoolWorkItem
 {
     [ThreadStatic] static EventStrand? draining;
 
     readonly object gate = new();
-    readonly Queue<Action> queue = new();
+    readonly Queue<NetworkEvent> queue = new(16);
     bool running;
 
-    public void Post(Action raise)
+    public void Post(in NetworkEvent e)
     {
         lock (gate)
         {
-            queue.Enqueue(raise);
+            queue.Enqueue(e);
             if (running) return;
             running = true;
         }
-        ThreadPool.UnsafeQueueUserWorkItem(static s => ((EventStrand)s!).Drain(), this);
+        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
     }
 
-    void Drain()
+    void IThreadPoolWorkItem.Execute()
     {
         draining = this;
         while (true)
         {
-            Action next;
+            NetworkEvent next;
             lock (gate)
             {
                 if (queue.Count == 0)
@@ -42,7 +44,7 @@ sealed class EventStrand(Action<Exception> onHandlerFailed)
             }
             try
             {
-                next();
+                raise(next);
             }
             catch (Exception e)
             {

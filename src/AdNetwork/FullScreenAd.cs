@@ -5,27 +5,45 @@ namespace Asfalto.AdNetwork;
 /// screen for its countdown (see <see cref="AdScreen"/>); a rewarded kind pays through the reward callback of
 /// <see cref="Show"/> when the countdown ends, before it can be closed. A show that cannot open raises
 /// <see cref="ShowFailed"/>. Events are raised on the network's event thread.
+/// <para>
+/// <see cref="Destroy"/> hands the object back to the network, which serves it again for a later load (with
+/// no handlers, and never with an event of its former life): an app drops its reference once it destroyed it.
+/// </para>
 /// </summary>
-public sealed class FullScreenAd
+public sealed class FullScreenAd : INetworkEventSource
 {
+    const int OpenedEvent = 0, ImpressionEvent = 1, PaidEvent = 2, ClickedEvent = 3, ClosedEvent = 4, ShowFailedEvent = 5, RewardedEvent = 6;
+
     readonly HouseAdNetwork network;
     bool shown, destroyed, watched;
+    // Counts the loads this object has served; an event carries the life it was raised in.
+    int life;
 
-    internal FullScreenAd(HouseAdNetwork network, AdFormat format, string unitId, HouseAdvert advert)
+    internal FullScreenAd(HouseAdNetwork network) => this.network = network;
+
+    /// <summary>Serves the object for a load (callers hold the network's lock).</summary>
+    internal void Serve(AdFormat format, string unitId, HouseAdvert advert, string responseInfo)
     {
-        this.network = network;
+        life++;
         Format = format;
         UnitId = unitId;
         Advert = advert;
-        ResponseInfo = $"house advert \"{advert.Title}\" ({advert.Art}, {advert.DurationSeconds:0.#} s) for {unitId}";
+        ResponseInfo = responseInfo;
+        shown = destroyed = watched = false;
+        Paid = null;
+        ImpressionRecorded = null;
+        Clicked = null;
+        Opened = null;
+        Closed = null;
+        ShowFailed = null;
     }
 
-    public AdFormat Format { get; }
-    public string UnitId { get; }
-    public HouseAdvert Advert { get; }
+    public AdFormat Format { get; private set; }
+    public string UnitId { get; private set; } = "";
+    public HouseAdvert Advert { get; private set; } = null!;
 
     /// <summary>What served the advert, as text.</summary>
-    public string ResponseInfo { get; }
+    public string ResponseInfo { get; private set; } = "";
 
     public event Action<AdValue>? Paid;
     public event Action? ImpressionRecorded;
@@ -61,42 +79,74 @@ public sealed class FullScreenAd
         lock (network.Sync)
         {
             AdError? error = null;
-            if (shown || destroyed) error = new AdError(AdError.AlreadyUsed, "the advert was already shown or destroyed");
-            else if (network.Screen.IsBusyLocked) error = new AdError(AdError.ScreenBusy, "another advert is on screen");
+            if (shown || destroyed) error = HouseAdNetwork.AlreadyUsed;
+            else if (network.Screen.IsBusyLocked) error = HouseAdNetwork.ScreenBusy;
             shown = true;
-            if (error == null && network.DrawShowFailure()) error = new AdError(AdError.CouldNotOpen, "the advert could not be opened");
+            if (error == null && network.DrawShowFailure()) error = HouseAdNetwork.CouldNotOpen;
             if (error != null)
             {
-                network.Raise("ShowFailed", () => ShowFailed?.Invoke(error));
+                Raise("ShowFailed", ShowFailedEvent, error);
                 return;
             }
             network.Screen.Open(this, onReward);
-            var value = new AdValue(Advert.PaidMicros, "BRL");
-            network.Raise("Opened", () => Opened?.Invoke());
-            network.Raise("ImpressionRecorded", () => ImpressionRecorded?.Invoke());
-            network.Raise("Paid", () => Paid?.Invoke(value));
+            Raise("Opened", OpenedEvent);
+            Raise("ImpressionRecorded", ImpressionEvent);
+            network.Raise(new NetworkEvent("Paid", this, PaidEvent, life, Value: new AdValue(Advert.PaidMicros, "BRL")));
         }
     }
 
-    /// <summary>Forgets the advert; one on screen is taken off without a close event.</summary>
+    /// <summary>Forgets the advert and hands it back to the network; one on screen is taken off without a close event.</summary>
     public void Destroy()
     {
         lock (network.Sync)
         {
+            if (destroyed) return;
             destroyed = true;
             network.Screen.ForgetAdvert(this);
+            network.Recycle(this);
         }
     }
 
     internal void MarkWatched() => watched = true;
 
-    internal void RaiseReward(Action<AdReward> onReward)
+    internal void RaiseReward(Action<AdReward> onReward) =>
+        network.Raise(new NetworkEvent("Rewarded", this, RewardedEvent, life, onReward, Reward: Advert.Reward ?? new AdReward("", 0)));
+
+    internal void RaiseClosed() => Raise("Closed", ClosedEvent);
+
+    internal void RaiseClicked() => Raise("Clicked", ClickedEvent);
+
+    void Raise(string name, int kind, object? arg = null) => network.Raise(new NetworkEvent(name, this, kind, life, arg));
+
+    bool INetworkEventSource.IsCurrent(int life)
     {
-        var reward = Advert.Reward ?? new AdReward("", 0);
-        network.Raise("Rewarded", () => onReward(reward));
+        lock (network.Sync) return life == this.life;
     }
 
-    internal void RaiseClosed() => network.Raise("Closed", () => Closed?.Invoke());
-
-    internal void RaiseClicked() => network.Raise("Clicked", () => Clicked?.Invoke());
+    void INetworkEventSource.Raise(in NetworkEvent e)
+    {
+        Action? plain = null;
+        Action<AdValue>? paid = null;
+        Action<AdError>? failed = null;
+        lock (network.Sync)
+        {
+            if (e.Life != life) return;
+            switch (e.Kind)
+            {
+                case OpenedEvent: plain = Opened; break;
+                case ImpressionEvent: plain = ImpressionRecorded; break;
+                case PaidEvent: paid = Paid; break;
+                case ClickedEvent: plain = Clicked; break;
+                case ClosedEvent: plain = Closed; break;
+                case ShowFailedEvent: failed = ShowFailed; break;
+            }
+        }
+        switch (e.Kind)
+        {
+            case PaidEvent: paid?.Invoke(e.Value); break;
+            case ShowFailedEvent: failed?.Invoke((AdError)e.Arg!); break;
+            case RewardedEvent: ((Action<AdReward>)e.Arg!)(e.Reward); break;
+            default: plain?.Invoke(); break;
+        }
+    }
 }

@@ -30,8 +30,13 @@ public sealed class HouseAdNetwork
 
     internal readonly object Sync = new();
     readonly EventStrand strand;
-    readonly List<(double Due, long Order, Action Run)> timers = new();
+    readonly List<(double Due, long Order, Action Run)> timers = new(16);
     readonly List<BannerSlot> banners = new();
+    // Destroyed adverts and finished loads, served again.
+    readonly Stack<FullScreenAd> spareAds = new();
+    readonly Stack<PendingLoad> spareLoads = new();
+    readonly Dictionary<(HouseAdvert, string), string> responseInfos = new();
+    readonly List<(AdFormat Format, string Unit)> warmed = new();
     readonly int[] turns = new int[4];
     Random random;
     AdNetworkOptions options;
@@ -43,7 +48,7 @@ public sealed class HouseAdNetwork
     {
         this.options = options ?? AdNetworkOptions.Default;
         random = new Random(this.options.Seed);
-        strand = new EventStrand(e => HandlerFailed?.Invoke(e));
+        strand = new EventStrand(Deliver, e => HandlerFailed?.Invoke(e));
         Screen = new AdScreen(this);
         SetScreenSize(1280, 720);
     }
@@ -132,7 +137,7 @@ public sealed class HouseAdNetwork
                 });
                 started = !fails;
                 starting = false;
-                Raise("Started", () => completion(status));
+                Raise(new NetworkEvent("Started", new Once(() => completion(status)), 0));
             });
         }
     }
@@ -156,21 +161,12 @@ public sealed class HouseAdNetwork
     {
         if (format == AdFormat.Banner) throw new ArgumentException("banners load through their BannerSlot", nameof(format));
         ArgumentNullException.ThrowIfNull(completion);
-        var keywords = request?.Keywords.ToArray() ?? [];
         lock (Sync)
         {
-            After(options.LoadLatency, () =>
-            {
-                var error = LoadError(unitId);
-                if (error != null)
-                {
-                    Raise("LoadFailed", () => completion(null, error));
-                    return;
-                }
-                var advert = HouseAdverts.Pick(format, turns[(int)format]++, keywords);
-                var ad = new FullScreenAd(this, format, unitId, advert);
-                Raise("Loaded", () => completion(ad, null));
-            });
+            WarmUp(format, unitId);
+            var load = spareLoads.Count > 0 ? spareLoads.Pop() : new PendingLoad(this);
+            load.Begin(format, unitId, request, completion);
+            After(options.LoadLatency, load.Complete);
         }
     }
 
@@ -215,13 +211,70 @@ public sealed class HouseAdNetwork
         }
     }
 
+    internal static readonly AdError AlreadyUsed = new(AdError.AlreadyUsed, "the advert was already shown or destroyed");
+    internal static readonly AdError ScreenBusy = new(AdError.ScreenBusy, "another advert is on screen");
+    internal static readonly AdError CouldNotOpen = new(AdError.CouldNotOpen, "the advert could not be opened");
+
+    /// <summary>Every error a full-screen advert's show can fail with (<see cref="FullScreenAd.ShowFailed"/>).</summary>
+    public static IReadOnlyList<AdError> ShowErrors { get; } = [AlreadyUsed, ScreenBusy, CouldNotOpen];
+
+    static readonly AdError StillStarting = new(AdError.NotStarted, "the network is still starting");
+    static readonly AdError NotStarted = new(AdError.NotStarted, "the network has not been started");
+    static readonly AdError NoFill = new(AdError.NoFill, "no advert to show for this request");
+
     internal AdError? LoadError(string unitId)
     {
         if (!IsUnitId(unitId)) return new AdError(AdError.InvalidUnit, $"\"{unitId}\" is not an ad unit identifier (publisher number/unit number)");
-        if (!started) return new AdError(AdError.NotStarted, starting ? "the network is still starting" : "the network has not been started");
-        if (Draw(options.FillFailureRate)) return new AdError(AdError.NoFill, "no advert to show for this request");
+        if (!started) return starting ? StillStarting : NotStarted;
+        if (Draw(options.FillFailureRate)) return NoFill;
         return null;
     }
+
+    /// <summary>An advert of <paramref name="format"/> for a completed load: a destroyed one served again, or a new one.</summary>
+    internal FullScreenAd Serve(AdFormat format, string unitId, IReadOnlyList<string> keywords)
+    {
+        var advert = HouseAdverts.Pick(format, turns[(int)format]++, keywords);
+        var ad = spareAds.Count > 0 ? spareAds.Pop() : new FullScreenAd(this);
+        ad.Serve(format, unitId, advert, ResponseInfoLocked(advert, unitId));
+        return ad;
+    }
+
+    /// <summary>The text an advert's <see cref="FullScreenAd.ResponseInfo"/> holds when <paramref name="advert"/> is served for <paramref name="unitId"/>.</summary>
+    public string ResponseInfo(HouseAdvert advert, string unitId)
+    {
+        ArgumentNullException.ThrowIfNull(advert);
+        lock (Sync) return ResponseInfoLocked(advert, unitId ?? "");
+    }
+
+    string ResponseInfoLocked(HouseAdvert advert, string unitId)
+    {
+        if (!responseInfos.TryGetValue((advert, unitId), out string? info))
+        {
+            info = $"house advert \"{advert.Title}\" ({advert.Art}, {advert.DurationSeconds:0.#} s) for {unitId}";
+            responseInfos[(advert, unitId)] = info;
+        }
+        return info;
+    }
+
+    // The first load of a kind for a unit makes what its later loads use: the texts of every advert it may
+    // serve, and room for the advert held, the one on screen and a load under way beside them.
+    void WarmUp(AdFormat format, string unitId)
+    {
+        for (int i = 0; i < warmed.Count; i++)
+            if (warmed[i].Format == format && string.Equals(warmed[i].Unit, unitId, StringComparison.Ordinal)) return;
+        warmed.Add((format, unitId));
+        for (int i = 0; i < HouseAdverts.All.Count; i++)
+            if (HouseAdverts.All[i].Format == format) ResponseInfoLocked(HouseAdverts.All[i], unitId);
+        for (int i = 0; i < 2; i++)
+        {
+            spareAds.Push(new FullScreenAd(this));
+            spareLoads.Push(new PendingLoad(this));
+        }
+    }
+
+    internal void Recycle(FullScreenAd ad) => spareAds.Push(ad);
+
+    internal void Finished(PendingLoad load) => spareLoads.Push(load);
 
     internal bool DrawShowFailure() => Draw(options.ShowFailureRate);
 
@@ -229,11 +282,21 @@ public sealed class HouseAdNetwork
 
     internal HouseAdvert NextAdvert(AdFormat format) => HouseAdverts.Pick(format, turns[(int)format]++);
 
-    internal void Raise(string name, Action raise) => strand.Post(() =>
+    internal void Raise(in NetworkEvent e) => strand.Post(e);
+
+    // On the strand: the trace, then the event's handlers; an event of a source's former life is dropped.
+    void Deliver(NetworkEvent e)
     {
-        EventRaised?.Invoke(name);
-        raise();
-    });
+        if (!e.Source.IsCurrent(e.Life)) return;
+        EventRaised?.Invoke(e.Name);
+        e.Source.Raise(e);
+    }
+
+    // An event raised once (the start-up's completion).
+    sealed class Once(Action run) : INetworkEventSource
+    {
+        public void Raise(in NetworkEvent e) => run();
+    }
 
     internal void Forget(BannerSlot banner) => banners.Remove(banner);
 

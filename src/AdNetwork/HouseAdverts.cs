@@ -1,6 +1,6 @@
 namespace Asfalto.AdNetwork;
 
-/// <summary>The house adverts the network serves, in the order it rotates through them per format.</summary>
+/// <summary>The house adverts the network serves, in the order it rotates through them per format. Picking one makes no object.</summary>
 public static class HouseAdverts
 {
     public static readonly IReadOnlyList<HouseAdvert> All =
@@ -35,8 +35,9 @@ public static class HouseAdverts
             matching = Count(format, null);
         }
         int wanted = (int)((uint)turn % (uint)matching);
-        foreach (var advert in All)
+        for (int i = 0; i < All.Count; i++)
         {
+            var advert = All[i];
             if (advert.Format != format || !Matches(advert, keywords)) continue;
             if (wanted-- == 0) return advert;
         }
@@ -46,16 +47,16 @@ public static class HouseAdverts
     static int Count(AdFormat format, IReadOnlyList<string>? keywords)
     {
         int n = 0;
-        foreach (var advert in All)
-            if (advert.Format == format && Matches(advert, keywords)) n++;
+        for (int i = 0; i < All.Count; i++)
+            if (All[i].Format == format && Matches(All[i], keywords)) n++;
         return n;
     }
 
     static bool Matches(HouseAdvert advert, IReadOnlyList<string>? keywords)
     {
         if (keywords == null || keywords.Count == 0) return true;
-        foreach (var k in keywords)
-            if (advert.Title.Contains(k, StringComparison.OrdinalIgnoreCase) || advert.Tagline.Contains(k, StringComparison.OrdinalIgnoreCase))
+        for (int i = 0; i < keywords.Count; i++)
+            if (advert.Title.Contains(keywords[i], StringComparison.OrdinalIgnoreCase) || advert.Tagline.Contains(keywords[i], StringComparison.OrdinalIgnoreCase))
                 return true;
         return false;
     }

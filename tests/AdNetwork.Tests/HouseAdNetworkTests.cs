@@ -232,4 +232,61 @@ public class HouseAdNetworkTests
         if (text.Contains("latency=2")) Assert.Equal(new AdNetworkOptions { LoadLatency = 2, FillFailureRate = 0.5 }, options);
         if (text.Contains("seed=9")) Assert.Equal(new AdNetworkOptions { StartupLatency = 0, ShowFailureRate = 1, StartupFails = true, Seed = 9 }, options);
     }
+
+    [Fact]
+    public void A_destroyed_advert_is_served_again_without_its_former_handlers()
+    {
+        var network = Started();
+        var first = Load(network, AdFormat.Interstitial);
+        int formerCloses = 0;
+        first.Closed += () => formerCloses++;
+        first.Show();
+        network.Settle();
+        first.Destroy();
+        Assert.False(network.Screen.IsFullScreen);
+
+        var again = Load(network, AdFormat.Interstitial);
+        Assert.Same(first, again);
+        Assert.True(again.CanShow);
+        Assert.False(again.WatchedToEnd);
+        int closes = 0;
+        again.Closed += () => closes++;
+        again.Show();
+        network.Advance(again.Advert.DurationSeconds);
+        Assert.Equal((0, 1), (formerCloses, closes));
+    }
+
+    [Fact]
+    public void Once_warm_a_load_a_show_its_countdown_and_the_close_allocate_nothing_on_the_apps_thread()
+    {
+        var network = Started(new AdNetworkOptions { StartupLatency = 0.1, LoadLatency = 0.2, FillFailureRate = 0.3 });
+        network.Interactive = true;
+        var request = new AdRequest().AddKeyword("favela");
+        FullScreenAd? held = null;
+        Action<FullScreenAd?, AdError?> loaded = (ad, _) => held = ad;
+        int rewards = 0, closes = 0;
+        Action<AdReward> rewarded = _ => Interlocked.Increment(ref rewards);
+        Action closed = () => Interlocked.Increment(ref closes);
+        long bytes = 0;
+        for (int round = 0; round < 12; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            held = null;
+            network.Load(AdFormat.Rewarded, Unit, request, loaded);
+            network.Advance(0.2);
+            if (held is { } ad)
+            {
+                ad.Closed += closed;
+                ad.Show(rewarded);
+                for (int frame = 0; frame < 16; frame++) network.Advance(1);
+                network.Screen.Close();
+                network.Settle();
+                ad.Destroy();
+            }
+            if (round >= 4) bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(0, bytes);
+        Assert.Equal(closes, rewards);
+        Assert.True(closes > 4);
+    }
 }

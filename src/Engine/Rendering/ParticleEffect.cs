@@ -61,8 +61,18 @@ public sealed class ParticleEffect : Component
     /// <summary>Downward acceleration, m/s² (negative rises).</summary>
     public float Gravity { get; set; }
 
-    /// <summary>Live particles at most.</summary>
-    public int MaxParticles { get; set; } = 256;
+    /// <summary>Live particles at most (1 to 10,000); the buffer is sized to it once attached and when it is set.</summary>
+    public int MaxParticles
+    {
+        get => maxParticles;
+        set
+        {
+            maxParticles = value;
+            if (HostOrNull != null) EnsureCapacity();
+        }
+    }
+
+    int maxParticles = 256;
 
     /// <summary>Starts playing when its object first becomes active in a running scene.</summary>
     public bool PlayOnStart { get; set; }
@@ -165,7 +175,11 @@ public sealed class ParticleEffect : Component
         return (seed & 0xFFFFFF) / (float)0x1000000;
     }
 
-    internal override void OnAttachedToScene() => RenderWorld.For(Host).Add(this);
+    internal override void OnAttachedToScene()
+    {
+        EnsureCapacity();
+        RenderWorld.For(Host).Add(this);
+    }
 
     internal override void OnActiveChanged(bool active)
     {

@@ -27,9 +27,10 @@ public sealed class DelayedCalls
 
     readonly Host host;
     readonly List<Call> calls = new();
-    readonly List<Call> due = new();
+    // Room for the calls of a scene's start made with the host, so that the first calls to run grow nothing.
+    readonly List<Call> due = new(8);
     // Calls that have run or were cancelled, kept for the next ones: scheduling allocates nothing once warm.
-    readonly Stack<Call> spare = new();
+    readonly Stack<Call> spare = new(8);
     long nextSeq;
 
     internal DelayedCalls(Host host) => this.host = host;

@@ -31,14 +31,104 @@ public class AdmobAds : AdsObject
 {
     enum Start { None, Starting, Ready, Failed }
 
-    sealed class Showing(FullScreenAd ad, Action<AdsResult>? callback)
+    // The handlers of one loaded advert, from its load until its close or failed show (or its destruction
+    // unshown), then kept for the next. Each network handler stores what its event carries and posts the
+    // matching work, all made once, so an advert's events make no object. Every event of an advert comes
+    // before its close or failed show, which are its last, so no event reaches a tracker once it is handed back.
+    sealed class Tracked
     {
-        public readonly FullScreenAd Ad = ad;
-        public readonly Action<AdsResult>? Callback = callback;
-        public bool Reported;
+        readonly AdmobAds owner;
+        public FullScreenAd Ad = null!;
+        public Action<AdsResult>? Callback;
+        public bool Showing, Reported;
+        public string RewardedText = "";
+        AdValue paid;
+        AdError? failure;
+        AdReward reward;
+        readonly Action<AdValue> onPaid;
+        readonly Action onImpression, onOpened, onClicked, onClosed;
+        readonly Action<AdError> onShowFailed;
+        public readonly Action<AdReward> OnReward;
+        readonly Action paidNow, impressionNow, openedNow, clickedNow, closedNow, showFailedNow, rewardNow;
+
+        public Tracked(AdmobAds owner)
+        {
+            this.owner = owner;
+            paidNow = () => owner.Paid(Ad, paid);
+            impressionNow = () => owner.Impression(Ad);
+            openedNow = () => owner.Opened(Ad);
+            clickedNow = () => { if (Ad.Format == AdFormat.RewardedInterstitial) owner.Debug("Rewarded interstitial ad was clicked."); };
+            closedNow = () => owner.Closed(this);
+            showFailedNow = () => owner.ShowFailed(this, failure!);
+            rewardNow = () => owner.Rewarded(this, reward);
+            onPaid = value => { paid = value; owner.Post(paidNow); };
+            onImpression = () => owner.Post(impressionNow);
+            onOpened = () => owner.Post(openedNow);
+            onClicked = () => owner.Post(clickedNow);
+            onClosed = () => owner.Post(closedNow);
+            onShowFailed = error => { failure = error; owner.Post(showFailedNow); };
+            OnReward = value => { reward = value; owner.Post(rewardNow); };
+        }
+
+        public void Attach(FullScreenAd ad)
+        {
+            Ad = ad;
+            ad.Paid += onPaid;
+            ad.ImpressionRecorded += onImpression;
+            ad.Opened += onOpened;
+            ad.Clicked += onClicked;
+            ad.Closed += onClosed;
+            ad.ShowFailed += onShowFailed;
+        }
+
+        public void Detach()
+        {
+            Ad.Paid -= onPaid;
+            Ad.ImpressionRecorded -= onImpression;
+            Ad.Opened -= onOpened;
+            Ad.Clicked -= onClicked;
+            Ad.Closed -= onClosed;
+            Ad.ShowFailed -= onShowFailed;
+            Ad = null!;
+            Callback = null;
+            Showing = Reported = false;
+            failure = null;
+        }
+    }
+
+    // A load under way: its kind and generation, and its completion, posted to the main thread. Made once
+    // and kept for the next load.
+    sealed class LoadAnswer
+    {
+        public AdFormat Kind;
+        public int Load;
+        FullScreenAd? ad;
+        AdError? error;
+        public readonly Action<FullScreenAd?, AdError?> Completion;
+
+        public LoadAnswer(AdmobAds owner)
+        {
+            Action now = () =>
+            {
+                var (kind, load, loaded, failure) = (Kind, Load, ad, error);
+                ad = null;
+                error = null;
+                owner.spareAnswers.Push(this);
+                owner.Loaded(kind, load, loaded, failure);
+            };
+            Completion = (loaded, failure) =>
+            {
+                ad = loaded;
+                error = failure;
+                owner.Post(now);
+            };
+        }
     }
 
     static readonly string Green = "00FF00";
+    const string InterstitialShowFailed = "Interstitial ad failed to open full screen content with error : ";
+    const string RewardedShowFailed = "Rewarded ad failed to open full screen content with error : ";
+    const string RewardedInterstitialShowFailed = "Rewarded interstitial ad failed to open full screen content with error : ";
 
     bool isShowDebug;
     public string BannerId = "";
@@ -65,7 +155,18 @@ public class AdmobAds : AdsObject
     readonly List<Action<bool>?> waitingForStart = new();
     readonly int[] generation = new int[4];
     readonly bool[] loading = new bool[4];
-    readonly List<Showing> showing = new();
+    // The trackers of the held adverts by kind, and the shown ones.
+    readonly Tracked?[] heldTrackers = new Tracked?[4];
+    readonly List<Tracked> showing = new();
+    readonly Stack<Tracked> spareTrackers = new();
+    readonly Stack<LoadAnswer> spareAnswers = new();
+    // Each kind's request, made once (the rewarded interstitial's keyword is set on each load).
+    readonly AdRequest[] requests = [new(), new(), new(), new()];
+    // "... loaded with response : " and the advert's text, by kind and text.
+    readonly Dictionary<string, string>[] loadedLines = [new(), new(), new(), new()];
+    // The result lines of the rewarded kinds' rewards, by their type and amount.
+    readonly Dictionary<(int Kind, string Type, double Amount), string> rewardLines = new();
+    readonly List<(string Text, AdError Error, string Line)> failureLines = new();
 
     public AdmobAds(bool isShowDebug = false) => this.isShowDebug = isShowDebug;
 
@@ -191,9 +292,33 @@ public class AdmobAds : AdsObject
         view.LoadFailed += error => Post(() => { if (view == bannerView) Log.Error("Banner view failed to load an ad with error : " + error); });
         view.ContentClosed += () => Post(() => { if (view == bannerView) RaiseBanner(bannerCloseEvent); });
         view.Paid += value => Post(() => { if (view == bannerView) onPaidImpression?.Invoke(new AdsRevenue(TypeAds.Banner, value.Micros)); });
+        WarmUp();
         LoadRewardedAd();
         LoadInterstitialAd();
         LoadRewardedInterstitialAd();
+    }
+
+    // What the shows and loads of a ride use, made with the adverts: a tracker and a load's answer for
+    // each advert a kind may hold, show and load at once, and the loaded lines of every house advert.
+    void WarmUp()
+    {
+        while (spareTrackers.Count < 6) spareTrackers.Push(new Tracked(this));
+        while (spareAnswers.Count < 6) spareAnswers.Push(new LoadAnswer(this));
+        if (showing.Capacity < 4) showing.Capacity = 4;
+        foreach (var error in HouseAdNetwork.ShowErrors)
+            foreach (var text in (ReadOnlySpan<string>)[InterstitialShowFailed, RewardedShowFailed, RewardedInterstitialShowFailed])
+                FailureLine(text, error);
+        foreach (var kind in (ReadOnlySpan<AdFormat>)[AdFormat.Interstitial, AdFormat.Rewarded, AdFormat.RewardedInterstitial])
+        {
+            if (kind != AdFormat.Rewarded && !isShowDebug) continue;
+            var lines = loadedLines[(int)kind];
+            foreach (var advert in HouseAdverts.All)
+            {
+                if (advert.Format != kind) continue;
+                string info = Network!.ResponseInfo(advert, UnitId(kind));
+                lines.TryAdd(info, LoadedText(kind) + info);
+            }
+        }
     }
 
     // A further start-up gives every kind that holds nothing and loads nothing another load.
@@ -245,7 +370,9 @@ public class AdmobAds : AdsObject
             return;
         }
         interstitialAd = null;
-        showing.Add(new Showing(ad, null));
+        var show = TakeHeldTracker(AdFormat.Interstitial, ad);
+        show.Showing = true;
+        showing.Add(show);
         ad.Show();
     }
 
@@ -267,17 +394,37 @@ public class AdmobAds : AdsObject
         if (ad != null && ad.CanShow)
         {
             SetHeld(kind, null);
-            var show = new Showing(ad, callback);
+            var show = TakeHeldTracker(kind, ad);
+            show.Showing = true;
+            show.Callback = callback;
+            show.RewardedText = rewardedText;
             showing.Add(show);
-            ad.Show(reward => Post(() =>
-            {
-                Debug(string.Format(CultureInfo.InvariantCulture, rewardedText, reward.Type, reward.Amount));
-                Report(show, AdsStatus.Success);
-            }));
+            ad.Show(show.OnReward);
             return;
         }
         Load(kind);
         callback?.Invoke(new AdsResult(AdsStatus.Unloaded));
+    }
+
+    void Rewarded(Tracked show, AdReward reward)
+    {
+        if (isShowDebug)
+        {
+            var key = ((int)show.Ad.Format, reward.Type, reward.Amount);
+            if (!rewardLines.TryGetValue(key, out string? line))
+                rewardLines[key] = line = string.Format(CultureInfo.InvariantCulture, show.RewardedText, reward.Type, reward.Amount);
+            Debug(line);
+        }
+        Report(show, AdsStatus.Success);
+    }
+
+    // The tracker of the held advert of a kind, taken off the held ones.
+    Tracked TakeHeldTracker(AdFormat kind, FullScreenAd ad)
+    {
+        var tracker = heldTrackers[(int)kind]!;
+        heldTrackers[(int)kind] = null;
+        System.Diagnostics.Debug.Assert(tracker.Ad == ad);
+        return tracker;
     }
 
     // ---- loading ----
@@ -297,10 +444,13 @@ public class AdmobAds : AdsObject
         var held = Held(kind);
         if (held != null)
         {
+            Forget(heldTrackers[k]);
+            heldTrackers[k] = null;
             held.Destroy();
             SetHeld(kind, null);
         }
-        var request = new AdRequest();
+        var request = requests[k];
+        request.Keywords.Clear();
         switch (kind)
         {
             case AdFormat.Rewarded: Log.Info("Loading the rewarded ad."); break;
@@ -310,7 +460,10 @@ public class AdmobAds : AdsObject
                 if (RewardedInterstitialKeyword.Length > 0) request.AddKeyword(RewardedInterstitialKeyword);
                 break;
         }
-        Network!.Load(kind, UnitId(kind), request, (ad, error) => Post(() => Loaded(kind, load, ad, error)));
+        var answer = spareAnswers.Count > 0 ? spareAnswers.Pop() : new LoadAnswer(this);
+        answer.Kind = kind;
+        answer.Load = load;
+        Network!.Load(kind, UnitId(kind), request, answer.Completion);
     }
 
     void Loaded(AdFormat kind, int load, FullScreenAd? ad, AdError? error)
@@ -320,7 +473,7 @@ public class AdmobAds : AdsObject
         {
             // A later load replaced this one: its advert is not wanted.
             ad?.Destroy();
-            Debug($"A stale {kind} load completed and its advert was destroyed.");
+            if (isShowDebug) Debug($"A stale {kind} load completed and its advert was destroyed.");
             return;
         }
         loading[k] = false;
@@ -330,21 +483,26 @@ public class AdmobAds : AdsObject
             Log.Error(FailedText(kind) + (error?.ToString() ?? "no advert"));
             return;
         }
-        string loaded = LoadedText(kind) + ad.ResponseInfo;
-        if (kind == AdFormat.Rewarded) Log.Info(loaded);
-        else Debug(loaded);
+        if (kind == AdFormat.Rewarded || isShowDebug)
+        {
+            var lines = loadedLines[k];
+            if (!lines.TryGetValue(ad.ResponseInfo, out string? loaded))
+                lines[ad.ResponseInfo] = loaded = LoadedText(kind) + ad.ResponseInfo;
+            if (kind == AdFormat.Rewarded) Log.Info(loaded);
+            else Debug(loaded);
+        }
         SetHeld(kind, ad);
-        Register(ad);
+        var tracker = spareTrackers.Count > 0 ? spareTrackers.Pop() : new Tracked(this);
+        tracker.Attach(ad);
+        heldTrackers[k] = tracker;
     }
 
-    void Register(FullScreenAd ad)
+    // Hands a tracker back once its advert is done with.
+    void Forget(Tracked? tracker)
     {
-        ad.Paid += value => Post(() => Paid(ad, value));
-        ad.ImpressionRecorded += () => Post(() => Impression(ad));
-        ad.Opened += () => Post(() => Opened(ad));
-        ad.Clicked += () => Post(() => { if (ad.Format == AdFormat.RewardedInterstitial) Debug("Rewarded interstitial ad was clicked."); });
-        ad.Closed += () => Post(() => Closed(ad));
-        ad.ShowFailed += error => Post(() => ShowFailed(ad, error));
+        if (tracker == null) return;
+        tracker.Detach();
+        spareTrackers.Push(tracker);
     }
 
     void Paid(FullScreenAd ad, AdValue value)
@@ -352,16 +510,16 @@ public class AdmobAds : AdsObject
         switch (ad.Format)
         {
             case AdFormat.Interstitial:
-                Debug(string.Format(CultureInfo.InvariantCulture, "<color=#{2}>Interstitial ad paid {0} {1}.</color>", value.Micros, value.CurrencyCode, Green));
+                if (isShowDebug) Debug(string.Format(CultureInfo.InvariantCulture, "<color=#{2}>Interstitial ad paid {0} {1}.</color>", value.Micros, value.CurrencyCode, Green));
                 onPaidImpression?.Invoke(new AdsRevenue(TypeAds.Interstitial, value.Micros));
                 break;
             case AdFormat.Rewarded:
-                Debug(string.Format(CultureInfo.InvariantCulture, "Rewarded ad paid {0} {1}.", value.Micros, value.CurrencyCode));
+                if (isShowDebug) Debug(string.Format(CultureInfo.InvariantCulture, "Rewarded ad paid {0} {1}.", value.Micros, value.CurrencyCode));
                 onPaidImpression?.Invoke(new AdsRevenue(TypeAds.RewardedVideo, value.Micros));
                 break;
             default:
                 // The layer's TypeAds has no member for rewarded interstitials.
-                Debug(string.Format(CultureInfo.InvariantCulture, "Rewarded interstitial ad paid {0} {1}.", value.Micros, value.CurrencyCode));
+                if (isShowDebug) Debug(string.Format(CultureInfo.InvariantCulture, "Rewarded interstitial ad paid {0} {1}.", value.Micros, value.CurrencyCode));
                 break;
         }
     }
@@ -390,12 +548,14 @@ public class AdmobAds : AdsObject
         if (ad.Format == AdFormat.RewardedInterstitial) Debug("Rewarded interstitial ad full screen content opened.");
     }
 
-    void Closed(FullScreenAd ad)
+    void Closed(Tracked tracker)
     {
+        var ad = tracker.Ad;
+        var format = ad.Format;
         if (ad.WatchedToEnd) Count(AdsObservables.Watched);
-        var show = Take(ad);
+        var show = Take(tracker);
         ad.Destroy();
-        switch (ad.Format)
+        switch (format)
         {
             case AdFormat.Interstitial: LoadInterstitialAd(); break;
             case AdFormat.Rewarded: LoadRewardedAd(); break;
@@ -407,45 +567,51 @@ public class AdmobAds : AdsObject
                 break;
         }
         if (show != null) Report(show, AdsStatus.Canceled);
+        Forget(tracker);
     }
 
-    void ShowFailed(FullScreenAd ad, AdError error)
+    void ShowFailed(Tracked tracker, AdError error)
     {
-        var show = Take(ad);
+        var ad = tracker.Ad;
+        var format = ad.Format;
+        var show = Take(tracker);
         ad.Destroy();
-        switch (ad.Format)
+        switch (format)
         {
             case AdFormat.Interstitial:
-                Log.Error("Interstitial ad failed to open full screen content with error : " + error);
+                Log.Error(FailureLine(InterstitialShowFailed, error));
                 LoadInterstitialAd();
                 break;
             case AdFormat.Rewarded:
-                Log.Error("Rewarded ad failed to open full screen content with error : " + error);
+                Log.Error(FailureLine(RewardedShowFailed, error));
                 LoadRewardedAd();
                 break;
             default:
-                Log.Error("Rewarded interstitial ad failed to open full screen content with error : " + error);
-                Log.Error("Rewarded interstitial ad failed to open full screen content with error : " + error);
+                string line = FailureLine(RewardedInterstitialShowFailed, error);
+                Log.Error(line);
+                Log.Error(line);
                 LoadRewardedInterstitialAd();
                 break;
         }
         // Reported after the reload has started.
         if (show != null) Report(show, AdsStatus.Failed);
+        Forget(tracker);
     }
 
-    Showing? Take(FullScreenAd ad)
+    // The tracker as a show, taken off the shown ones; null when its advert was never shown through this back end.
+    Tracked? Take(Tracked tracker)
     {
+        if (!tracker.Showing) return null;
         for (int i = 0; i < showing.Count; i++)
         {
-            if (showing[i].Ad != ad) continue;
-            var show = showing[i];
+            if (!ReferenceEquals(showing[i], tracker)) continue;
             showing.RemoveAt(i);
-            return show;
+            break;
         }
-        return null;
+        return tracker;
     }
 
-    static void Report(Showing show, AdsStatus status)
+    static void Report(Tracked show, AdsStatus status)
     {
         if (show.Reported) return;
         show.Reported = true;
@@ -453,6 +619,19 @@ public class AdmobAds : AdsObject
     }
 
     // ---- helpers ----
+
+    // A failed show's line, made once for each text and error (the network's errors are its own, kept ones).
+    string FailureLine(string text, AdError error)
+    {
+        for (int i = 0; i < failureLines.Count; i++)
+        {
+            var known = failureLines[i];
+            if (ReferenceEquals(known.Text, text) && ReferenceEquals(known.Error, error)) return known.Line;
+        }
+        string line = text + error;
+        failureLines.Add((text, error, line));
+        return line;
+    }
 
     FullScreenAd? Held(AdFormat kind) => kind switch
     {

@@ -22,12 +22,31 @@ public class AdsManager : Behaviour
         else Host.Current?.Log.Warning("Ads is not initialized");
     };
 
-    static readonly Action<AdsResult> videoResult = result => Host.Current?.Log.Info("RewardeVideoResult: " + result.adsStatus);
+    // The result lines by status, made once.
+    const string VideoResult = "RewardeVideoResult: ", InterstitialResult = "Rewarded Interstitial Result: ";
+    static readonly string[] VideoResultLines = Lines(VideoResult);
+    static readonly string[] InterstitialResultLines = Lines(InterstitialResult);
+
+    static string[] Lines(string head)
+    {
+        var lines = new string[4];
+        for (int i = 0; i < lines.Length; i++) lines[i] = head + (AdsStatus)i;
+        return lines;
+    }
+
+    static string Line(string[] lines, AdsStatus status) =>
+        (uint)status < (uint)lines.Length ? lines[(int)status] : (lines == VideoResultLines ? VideoResult : InterstitialResult) + status;
+
+    static readonly Action<AdsResult> videoResult = result => Host.Current?.Log.Info(Line(VideoResultLines, result.adsStatus));
 
     static readonly Action<AdsResult> rewardedInterstitialResult = result =>
-        Host.Current?.Log.Info("Rewarded Interstitial Result: " + result.adsStatus);
+        Host.Current?.Log.Info(Line(InterstitialResultLines, result.adsStatus));
 
-    protected override void Wake() => AdsAPI.InitializeAds(initStatus);
+    protected override void Wake()
+    {
+        deadResult = DeadResult;
+        AdsAPI.InitializeAds(initStatus);
+    }
 
     protected override void Start()
     {
@@ -50,7 +69,7 @@ public class AdsManager : Behaviour
         AdsAPI.ShowRewardedVideo(videoResult);
     }
 
-    // The fall's advert is asked for on every fall from the second on: its answer is one delegate made once.
+    // The fall's advert is asked for on every fall from the second on: its answer is one delegate, made on waking.
     Action<AdsResult>? deadResult;
 
     public void WatchAdDead()
@@ -117,7 +136,7 @@ public class AdsManager : Behaviour
     bool Granted(AdsResult result, string reward)
     {
         var log = Host.Current?.Log;
-        log?.Info("RewardeVideoResult: " + result.adsStatus);
+        log?.Info(Line(VideoResultLines, result.adsStatus));
         if (this == null)
         {
             log?.Warning($"AdsManager.{reward}: the result {result.adsStatus} arrived after its scene was gone; dropped");

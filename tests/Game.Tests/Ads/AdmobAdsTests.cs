@@ -187,4 +187,41 @@ public class AdmobAdsTests
         Assert.Equal(0, shows);
         Assert.Null(game.Network.Screen.BannerAdvert);
     }
+
+    [Fact]
+    public void Once_warm_rewarded_requests_shows_failed_shows_closes_and_reloads_allocate_nothing()
+    {
+        var game = new AdsGame().Initialized();
+        game.Network.Interactive = true;
+        var results = new int[4];
+        Action<AdsResult> counted = r => results[(int)r.adsStatus]++;
+        void Round()
+        {
+            AdsAPI.ShowRewardedVideo(counted);    // shown
+            game.Seconds(1f);
+            AdsAPI.ShowRewardedVideo(counted);    // nothing held meanwhile: unloaded, and a load
+            game.Seconds(1f);
+            AdsAPI.ShowRewardedVideo(counted);    // the one just loaded: another advert is on screen
+            game.Seconds(14f);
+            game.Network.Screen.Close();
+            game.Seconds(1f);
+        }
+        Round();
+        // The test's own log keeping grows as lines come: a sink that keeps nothing takes its place.
+        game.Host.Log.AddSink(new DroppingSink());
+        game.Host.Log.RemoveSink(game.Log);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Round();
+        Round();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, bytes);
+        Assert.Equal(3, results[(int)AdsStatus.Success]);
+        Assert.Equal(3, results[(int)AdsStatus.Unloaded]);
+        Assert.Equal(3, results[(int)AdsStatus.Failed]);
+    }
+
+    sealed class DroppingSink : ILogSink
+    {
+        public void Write(LogLevel level, string message, string? stackTrace) { }
+    }
 }
