@@ -49,6 +49,8 @@ public sealed partial class PhysicsWorld
         activeJoints.EnsureCapacity(joints.Count);
         staticHits.EnsureCapacity(StaticHitsPerQuery);
         sweepHits.EnsureCapacity(StaticHitsPerQuery);
+        // A query looks at every moving collider and at the static ones its ray or box meets.
+        queryHits.EnsureCapacity(moving + StaticHitsPerQuery);
         narrowphase.Reserve(TrianglesPerQuery);
         solver.Reserve(movers.Count, expected, joints.Count);
     }
