@@ -14,7 +14,8 @@ public static class HeadlessRunner
 {
     public static RunReport Run(Host host, string scene, double seconds, int fps, IInputSource? input = null, CancellationToken stop = default)
     {
-        var memory = new MemoryLogSink();
+        // The report takes only the first errors from the log, so no other line is kept.
+        var memory = new MemoryLogSink { KeepsLines = false };
         host.Log.AddSink(memory);
         try
         {

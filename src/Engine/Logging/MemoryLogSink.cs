@@ -4,11 +4,18 @@ namespace Asfalto.Engine;
 public sealed class MemoryLogSink : ILogSink
 {
     readonly List<(LogLevel Level, string Message)> lines = new();
-    readonly List<string> firstErrors = new();
-    readonly List<string> firstErrorStacks = new();
+    // Room for the default number of first errors, so the first error of a run is kept without growing a list.
+    readonly List<string> firstErrors = new(20);
+    readonly List<string> firstErrorStacks = new(20);
 
     /// <summary>Lines kept before the oldest are dropped.</summary>
     public int Capacity { get; init; } = 10_000;
+
+    /// <summary>
+    /// Whether every line is kept (for <see cref="Lines"/> and the searches); false keeps only the first errors, so a
+    /// long run's logging grows nothing.
+    /// </summary>
+    public bool KeepsLines { get; init; } = true;
 
     /// <summary>How many of the first error lines are kept however many lines follow.</summary>
     public int FirstErrorCapacity { get; init; } = 20;
@@ -23,8 +30,11 @@ public sealed class MemoryLogSink : ILogSink
 
     public void Write(LogLevel level, string message, string? stackTrace)
     {
-        if (lines.Count >= Capacity) lines.RemoveRange(0, Capacity / 10 + 1);
-        lines.Add((level, message));
+        if (KeepsLines)
+        {
+            if (lines.Count >= Capacity) lines.RemoveRange(0, Capacity / 10 + 1);
+            lines.Add((level, message));
+        }
         if (level == LogLevel.Error && firstErrors.Count < FirstErrorCapacity)
         {
             firstErrors.Add(message);
