@@ -4,14 +4,27 @@ using Raylib_cs;
 namespace Asfalto.Desktop.Rendering;
 
 /// <summary>
-/// One compiled variant of the lit surface shader (lit.vs / lit.fs) and its uniform locations. The renderer keeps a
-/// variant for textured materials and one for the rest, which skips the texture look-up on every pixel.
+/// One compiled variant of the lit surface shader (lit.vs / lit.fs) and its uniform locations. What a material
+/// leaves out (its texture, its highlight, all lighting when unlit) and the shadow look-up when the frame has no
+/// shadow map are left out of the variant it draws with, not skipped by a branch: a software GL runs both sides of
+/// a branch on every pixel, even where the condition is the same for all of them.
 /// </summary>
 sealed class LitShader
 {
+    /// <summary>The features of a variant, as flags.</summary>
+    public const int Textured = 1, Specular = 2, Unlit = 4, Shadows = 8, VariantCount = 16;
+
     public readonly Shader Shader;
     public readonly int Base, Emission, SunDirection, SunColor, SkyAmbient, GroundAmbient, FogColor, FogRange, ViewPosition,
-                        ShadowMode, ShadowStrength, ShadowTexel, Smoothness, Unlit, ShadowMatrix;
+                        ShadowMode, ShadowStrength, ShadowTexel, Smoothness, ShadowMatrix;
+
+    /// <summary>The renderer's frame whose frame uniforms this variant holds.</summary>
+    public int FrameApplied = -1;
+
+    /// <summary>The fragment stage's defines of a variant with <paramref name="flags"/>.</summary>
+    public static string Defines(int flags) =>
+        ((flags & Textured) != 0 ? "#define TEXTURED 1\n" : "") + ((flags & Unlit) != 0 ? "#define UNLIT 1\n" : "")
+        + ((flags & Specular) != 0 ? "#define SPECULAR 1\n" : "") + ((flags & Shadows) != 0 ? "#define SHADOWS 1\n" : "");
 
     /// <param name="shader">A compiled variant of the lit shader.</param>
     /// <param name="shadowSamplerSlot">The material map slot the shadow map is bound in.</param>
@@ -22,7 +35,7 @@ sealed class LitShader
         SkyAmbient = Loc("skyAmbient"); GroundAmbient = Loc("groundAmbient"); FogColor = Loc("fogColor");
         FogRange = Loc("fogRange"); ViewPosition = Loc("viewPosition"); ShadowMode = Loc("shadowMode");
         ShadowStrength = Loc("shadowStrength"); ShadowTexel = Loc("shadowTexel"); Smoothness = Loc("smoothness");
-        Unlit = Loc("unlit"); ShadowMatrix = Loc("shadowMatrix");
+        ShadowMatrix = Loc("shadowMatrix");
         shader.Locs[shadowSamplerSlot] = Loc("shadowMap");
     }
 

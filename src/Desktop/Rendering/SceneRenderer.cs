@@ -15,10 +15,13 @@ namespace Asfalto.Desktop.Rendering;
 public sealed class SceneRenderer
 {
     readonly Shader depth, sky, post;
-    // The lit shader for untextured and for textured materials; `lit` is the one the last material set.
-    readonly LitShader litPlain, litTextured;
-    readonly LitShader[] litVariants;
+    // The lit shader's variants by their flags, each compiled when first drawn with; `lit` is the one in use.
+    readonly LitShader?[] litVariants = new LitShader?[LitShader.VariantCount];
+    readonly string shaderFolder, shadowDefine;
     LitShader lit;
+    // This frame's values of the lit shader's frame uniforms, given to each variant the first time it draws in a frame.
+    readonly LitFrameValues litFrame = new();
+    int litFrameNumber;
     RMaterial litMaterial, depthMaterial;
     readonly Texture2D white;
     readonly int shadowSamplerSlot;
@@ -118,11 +121,9 @@ public sealed class SceneRenderer
         shadowCompare = GlNative.Available;
         // The shadow map goes in the material's second texture slot; raylib binds it with the main texture.
         shadowSamplerSlot = (int)ShaderLocationIndex.MapAlbedo + 1;
-        string shadowDefine = shadowCompare ? "#define SHADOW_COMPARE 1\n" : "";
-        litPlain = new LitShader(Load(dir, "lit", shadowDefine), shadowSamplerSlot);
-        litTextured = new LitShader(Load(dir, "lit", shadowDefine + "#define TEXTURED 1\n"), shadowSamplerSlot);
-        litVariants = [litPlain, litTextured];
-        lit = litPlain;
+        this.shaderFolder = dir;
+        shadowDefine = shadowCompare ? "#define SHADOW_COMPARE 1\n" : "";
+        lit = Variant(0);
         depth = Load(dir, "depth");
         sky = Load(dir, "sky");
         post = Load(dir, "post");
@@ -466,38 +467,50 @@ public sealed class SceneRenderer
         var shadowMatrix = frame.Shadows
             ? frame.LightViewProjection * Matrix4x4.CreateScale(0.5f) * Matrix4x4.CreateTranslation(0.5f, 0.5f, 0.5f)
             : Matrix4x4.Identity;
-        foreach (var l in litVariants)
-        {
-            l.Set(l.SunDirection, sunDir);
-            l.Set(l.SunColor, sunColor);
-            l.Set(l.SkyAmbient, skyAmb);
-            l.Set(l.GroundAmbient, groundAmb);
-            l.Set(l.FogColor, V3(world.FogColor));
-            l.Set(l.FogRange, fogRange);
-            l.Set(l.ViewPosition, frame.Eye);
-            l.Set(l.ShadowMode, mode);
-            l.Set(l.ShadowStrength, sun?.ShadowStrength ?? 0f);
-            l.Set(l.ShadowTexel, 1f / Math.Max(1, shadowResolution));
-            l.Set(l.ShadowMatrix, shadowMatrix);
-        }
+        litFrame.SunDirection = sunDir;
+        litFrame.SunColor = sunColor;
+        litFrame.SkyAmbient = skyAmb;
+        litFrame.GroundAmbient = groundAmb;
+        litFrame.FogColor = V3(world.FogColor);
+        litFrame.FogRange = fogRange;
+        litFrame.ViewPosition = frame.Eye;
+        litFrame.ShadowMode = mode;
+        litFrame.ShadowStrength = sun?.ShadowStrength ?? 0f;
+        litFrame.ShadowTexel = 1f / Math.Max(1, shadowResolution);
+        litFrame.ShadowMatrix = shadowMatrix;
+        litFrameNumber++;
         SetMap(1, frame.Shadows ? shadowTarget.Depth : white);
     }
 
     void SetMaterial(Engine.Material m, EColor? colorOverride = null)
     {
         var c = colorOverride ?? m.Color;
-        UseLit(m.MainTexture != null ? litTextured : litPlain);
+        int flags = m.MainTexture != null ? LitShader.Textured : 0;
+        if (m.Unlit) flags |= LitShader.Unlit;
+        else
+        {
+            if (m.Smoothness > 0f) flags |= LitShader.Specular;
+            if (frame.Shadows) flags |= LitShader.Shadows;
+        }
+        UseLit(Variant(flags));
         lit.Set(lit.Base, c.ToVector4());
         lit.Set(lit.Emission, V3(m.EmissionColor));
         lit.Set(lit.Smoothness, m.Smoothness);
-        lit.Set(lit.Unlit, m.Unlit ? 1 : 0);
         SetMap(0, m.MainTexture != null ? Gpu(m.MainTexture) : white);
     }
+
+    LitShader Variant(int flags) =>
+        litVariants[flags] ??= new LitShader(Load(shaderFolder, "lit", shadowDefine + LitShader.Defines(flags)), shadowSamplerSlot);
 
     void UseLit(LitShader variant)
     {
         lit = variant;
         litMaterial.Shader = variant.Shader;
+        if (variant.FrameApplied != litFrameNumber)
+        {
+            variant.FrameApplied = litFrameNumber;
+            litFrame.ApplyTo(variant);
+        }
     }
 
     void DrawRenderer(Engine.Mesh mesh, Engine.Material material, in Matrix4x4 model)
@@ -708,8 +721,7 @@ public sealed class SceneRenderer
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        UseLit(litPlain);
-        lit.Set(lit.Unlit, 1);
+        UseLit(Variant(LitShader.Unlit));
         lit.Set(lit.Emission, Vector3.Zero);
         SetMap(0, white);
         if (!noBlobs)
@@ -748,7 +760,6 @@ public sealed class SceneRenderer
                 DrawCalls++;
             }
         }
-        lit.Set(lit.Unlit, 0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
     }
@@ -830,8 +841,11 @@ public sealed class SceneRenderer
         textFont.Unload();
         SetMap(0, white);
         SetMap(1, white);
-        Raylib.UnloadShader(litPlain.Shader);
-        Raylib.UnloadShader(litTextured.Shader);
+        for (int i = 0; i < litVariants.Length; i++)
+        {
+            if (litVariants[i] is { } v) Raylib.UnloadShader(v.Shader);
+            litVariants[i] = null;
+        }
         Raylib.UnloadShader(depth);
         Raylib.UnloadShader(sky);
         Raylib.UnloadShader(post);

@@ -1,6 +1,8 @@
 #version 330
 // One sun, ambient light from the sky, distance fog towards the horizon colour, emission on top.
-// Compiled twice: with TEXTURED for materials with a texture, and without, which skips the texture look-up.
+// Compiled as variants: TEXTURED samples the material's texture, UNLIT draws the colour and emission only,
+// SPECULAR adds the sun's highlight, SHADOWS looks the sun up in the shadow map. What a variant leaves out is not
+// computed at all: a software GL runs every branch on every pixel, even one the whole draw skips.
 in vec3 fragPosition;
 #ifdef TEXTURED
 in vec2 fragTexCoord;
@@ -24,17 +26,15 @@ uniform vec3 groundAmbient;
 uniform vec3 fogColor;
 uniform vec2 fogRange;         // start, full (metres); start >= full means no fog
 uniform vec3 viewPosition;
-uniform int shadowMode;        // 0 none, 1 hard, 2 soft
+uniform int shadowMode;        // 1 hard, 2 soft (read only without SHADOW_COMPARE)
 uniform float shadowStrength;
 uniform float shadowTexel;
 uniform float smoothness;
-uniform int unlit;
 
 out vec4 finalColor;
 
 float sunVisibility(float ndl)
 {
-    if (shadowMode == 0) return 1.0;
     vec3 p = fragShadowPos;
     if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
     float bias = max(0.0025 * (1.0 - ndl), 0.0006);
@@ -70,26 +70,25 @@ void main()
 #else
     vec4 base = baseColor * fragColor;
 #endif
-    if (unlit == 1)
-    {
-        finalColor = vec4(base.rgb + emission, base.a);
-        return;
-    }
+#ifdef UNLIT
+    finalColor = vec4(base.rgb + emission, base.a);
+#else
     vec3 n = normalize(fragNormal);
     if (!gl_FrontFacing) n = -n;
     vec3 toSun = -sunDirection;
     float ndl = max(dot(n, toSun), 0.0);
-    // Faces turned from the sun get no sun light, so their shadow is not looked up.
     float vis = 1.0;
+#ifdef SHADOWS
+    // Faces turned from the sun get no sun light, so their shadow is not looked up.
     if (ndl > 0.0) vis = sunVisibility(ndl);
+#endif
     // Sky light from above, bounce light from below.
     vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
     vec3 color = base.rgb * (ambient + sunColor * ndl * vis) + emission;
-    if (smoothness > 0.0)
-    {
-        vec3 halfway = normalize(toSun + normalize(viewPosition - fragPosition));
-        color += sunColor * (pow(max(dot(n, halfway), 0.0), 8.0 + smoothness * 88.0) * smoothness * step(0.0, ndl) * vis);
-    }
+#ifdef SPECULAR
+    vec3 halfway = normalize(toSun + normalize(viewPosition - fragPosition));
+    color += sunColor * (pow(max(dot(n, halfway), 0.0), 8.0 + smoothness * 88.0) * smoothness * step(0.0, ndl) * vis);
+#endif
     if (fogRange.y > fogRange.x)
     {
         float d = length(viewPosition - fragPosition);
@@ -100,4 +99,5 @@ void main()
         }
     }
     finalColor = vec4(color, base.a);
+#endif
 }
