@@ -16,8 +16,8 @@ public sealed class StaticGeometry
     readonly Scene scene;
     readonly SceneObject root;
     readonly Material material;
-    readonly List<Vector3> collisionVertices = new();
-    readonly List<int> collisionIndices = new();
+    readonly SegmentedList<Vector3> collisionVertices = new();
+    readonly SegmentedList<int> collisionIndices = new();
     // What the piece being built holds, one slot per material (the main one first: window glass, lamps after it).
     // Each slot keeps the faces drawn near and, apart, the cheaper ones drawn from far away.
     readonly List<Slot> slots = new();
@@ -515,8 +515,10 @@ public sealed class StaticGeometry
         CompleteAll();
         var collider = root.AddComponent<MeshCollider>();
         collider.ReleaseArraysOnceBuilt = true;
-        MixCollision(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(collisionVertices), System.Runtime.InteropServices.CollectionsMarshal.AsSpan(collisionIndices));
-        collider.SetMesh(collisionVertices.ToArray(), collisionIndices.ToArray());
+        var vertices = collisionVertices.ToArray();
+        var indices = collisionIndices.ToArray();
+        MixCollision(vertices, indices);
+        collider.SetMesh(vertices, indices);
         root.Tag = tag;
         return collider;
     }
