@@ -16,8 +16,8 @@ public sealed class StaticGeometry
     readonly Scene scene;
     readonly SceneObject root;
     readonly Material material;
-    readonly List<Vector3> collisionVertices = new();
-    readonly List<int> collisionIndices = new();
+    readonly SegmentedList<Vector3> collisionVertices = new();
+    readonly SegmentedList<int> collisionIndices = new();
     // What the piece being built holds, one slot per material (the main one first: window glass, lamps after it).
     // Each slot keeps the faces drawn near and, apart, the cheaper ones drawn from far away.
     readonly List<Slot> slots = new();
@@ -55,7 +55,7 @@ public sealed class StaticGeometry
     readonly Stack<MeshBuilder> spareBuilders = new();
     int pendingVertices;
     PendingMesh[]? makingBatch;
-    Task? making;
+    Task? making, mixing;
 
     public StaticGeometry(Scene scene, string rootName, Material material)
     {
@@ -91,8 +91,8 @@ public sealed class StaticGeometry
     bool farOnly;
 
     /// <summary>
-    /// A hash of every mesh made so far (positions, normals, colours) and, after <see cref="Finish"/>, of the
-    /// collision mesh: the same build gives the same digest.
+    /// Once <see cref="Finish"/> or <see cref="FinishTiled"/> returns, a hash of every piece's mesh (positions, normals,
+    /// colours, in the order the pieces came) and of the collision mesh: the same build gives the same digest.
     /// </summary>
     public ulong Digest => digest;
 
@@ -319,15 +319,12 @@ public sealed class StaticGeometry
         var renderer = holder.AddComponent<MeshRenderer>();
         // Texture coordinates only where the material has a texture to place.
         bool uv = slot.Material.MainTexture != null;
-        // The digest takes the colours as placed, before the mesh rounds them to bytes, in the order the pieces come.
-        MixFaces(slot.Near);
         RenderVertexCount += slot.Near.VertexCount;
         RenderTriangleCount += slot.Near.TriangleCount;
         pendingVertices += slot.Near.VertexCount;
         MeshBuilder? far = null;
         if (slot.HasDetail)
         {
-            MixFaces(slot.Far);
             pendingVertices += slot.Far.VertexCount;
             far = slot.Far;
             slot.Far = TakeBuilder(far);
@@ -352,6 +349,8 @@ public sealed class StaticGeometry
     }
 
     // Waits for the batch being made, gives its renderers their meshes, and starts making the one gathered since.
+    // Beside the meshes one task mixes the batch's faces into the digest, piece after piece (near faces, then far),
+    // and batches one after another: the digest comes out as if taken on the build's thread in piece order.
     void HandOverBatch()
     {
         CompleteBatch();
@@ -360,12 +359,24 @@ public sealed class StaticGeometry
         pendingVertices = 0;
         makingBatch = batch;
         making = Task.Run(() => Parallel.For(0, batch.Length, i => batch[i].Make()));
+        mixing = Task.Run(() => MixBatch(batch));
+    }
+
+    void MixBatch(PendingMesh[] batch)
+    {
+        // The digest takes the colours as placed, before the mesh rounds them to bytes.
+        foreach (var p in batch)
+        {
+            MixFaces(p.Near);
+            if (p.Far != null) MixFaces(p.Far);
+        }
     }
 
     void CompleteBatch()
     {
         if (making == null) return;
         making.Wait();
+        mixing!.Wait();
         foreach (var p in makingBatch!)
         {
             p.Renderer.Mesh = p.Mesh;
@@ -373,6 +384,7 @@ public sealed class StaticGeometry
             if (p.Far != null) Recycle(p.Far);
         }
         making = null;
+        mixing = null;
         makingBatch = null;
     }
 
@@ -503,8 +515,10 @@ public sealed class StaticGeometry
         CompleteAll();
         var collider = root.AddComponent<MeshCollider>();
         collider.ReleaseArraysOnceBuilt = true;
-        MixCollision(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(collisionVertices), System.Runtime.InteropServices.CollectionsMarshal.AsSpan(collisionIndices));
-        collider.SetMesh(collisionVertices.ToArray(), collisionIndices.ToArray());
+        var vertices = collisionVertices.ToArray();
+        var indices = collisionIndices.ToArray();
+        MixCollision(vertices, indices);
+        collider.SetMesh(vertices, indices);
         root.Tag = tag;
         return collider;
     }

@@ -86,16 +86,45 @@ public sealed class MeshBuilder
     public void AddFace(ReadOnlySpan<Vector3> corners, Vector3 normal, Color color)
     {
         normal = Vector3.Normalize(normal);
-        int first = vertices.Count;
+        int first = vertices.Count, count = corners.Length;
+        // The face's vertices are written straight into room made for them at once: maps add millions.
+        var positions = Grow(vertices, count);
+        var faceNormals = Grow(normals, count);
+        var faceColors = Grow(colors, count);
+        var faceUv = Grow(uv, count);
         // Planar texture coordinates on the face's dominant plane, one unit per metre.
         var abs = Vector3.Abs(normal);
-        for (int i = 0; i < corners.Length; i++)
+        int plane = abs.Y >= abs.X && abs.Y >= abs.Z ? 0 : abs.X >= abs.Z ? 1 : 2;
+        for (int i = 0; i < count; i++)
         {
             var p = corners[i];
-            var t = abs.Y >= abs.X && abs.Y >= abs.Z ? new Vector2(p.X, p.Z) : abs.X >= abs.Z ? new Vector2(p.Z, p.Y) : new Vector2(p.X, p.Y);
-            AddVertex(p, normal, color, t);
+            positions[i] = p;
+            faceNormals[i] = normal;
+            faceColors[i] = color;
+            faceUv[i] = plane == 0 ? new Vector2(p.X, p.Z) : plane == 1 ? new Vector2(p.Z, p.Y) : new Vector2(p.X, p.Y);
         }
-        for (int i = 1; i + 1 < corners.Length; i++) AddTriangle(first, first + i, first + i + 1, normal);
+        if (count < 3) return;
+        var faceIndices = Grow(indices, (count - 2) * 3);
+        for (int i = 1; i + 1 < count; i++)
+        {
+            int b = i, c = i + 1;
+            var cross = Vector3.Cross(positions[b] - positions[0], positions[c] - positions[0]);
+            // Wound as AddTriangle winds: clockwise seen from the front.
+            if (Vector3.Dot(cross, normal) > 0) (b, c) = (c, b);
+            int at = (i - 1) * 3;
+            faceIndices[at] = first;
+            faceIndices[at + 1] = first + b;
+            faceIndices[at + 2] = first + c;
+        }
+    }
+
+    // Lengthens the list by `count` (growing its room by doubling, as adding does) and gives the new tail to write.
+    static Span<T> Grow<T>(List<T> list, int count)
+    {
+        int at = list.Count;
+        if (list.Capacity < at + count) list.Capacity = Math.Max(at + count, Math.Max(4, list.Capacity * 2));
+        System.Runtime.InteropServices.CollectionsMarshal.SetCount(list, at + count);
+        return System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list).Slice(at, count);
     }
 
     /// <summary>Appends <paramref name="mesh"/> moved by <paramref name="transform"/> (row-vector convention); false when it would pass <see cref="Mesh.MaxVertices"/>.</summary>

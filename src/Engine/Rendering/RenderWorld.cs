@@ -5,7 +5,8 @@ namespace Asfalto.Engine;
 /// <summary>
 /// Everything a host has to draw: renderers (static ones merged in <see cref="StaticBatch"/>es per material
 /// and chunk), lights, cameras, particles, 3D text, and the scene's sky, ambient light and fog. Made for a host
-/// on first use. At the end of each frame it files new or changed static renderers and moves the particles on.
+/// on first use. At the end of each frame (and of each scene load) it files new or changed static renderers; at the
+/// end of each frame it moves the particles on.
 /// </summary>
 public sealed class RenderWorld : IFrameEndSystem
 {
@@ -28,6 +29,8 @@ public sealed class RenderWorld : IFrameEndSystem
         this.host = host;
         Quality = new QualitySettings(host.Log);
         host.SceneUnloading += _ => ResetSceneSettings();
+        // A map's thousands of static pieces are filed into their batches as its load ends, not in its first frame.
+        host.SceneLoaded += _ => FilePending();
         ResetSceneSettings();
     }
 

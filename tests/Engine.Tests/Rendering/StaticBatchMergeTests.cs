@@ -117,6 +117,22 @@ public class StaticBatchMergeTests
     }
 
     [Fact]
+    public void A_scene_loads_with_its_static_pieces_already_in_their_batches()
+    {
+        var host = new Host();
+        var stone = new Material("Stone");
+        host.LoadScene("Pieces", s =>
+        {
+            Piece(s, MeshBuilder.Box(Vector3.One), stone, new Vector3(0, 0, 10), Quaternion.Identity, Vector3.One);
+            Piece(s, MeshBuilder.Box(Vector3.One), stone, new Vector3(0, 0, -300), Quaternion.Identity, Vector3.One);
+        });
+        // No frame has run: the first frame does not pay for filing a whole map.
+        var world = RenderWorld.For(host);
+        Assert.Equal(2, world.StaticBatches.Count);
+        Assert.All(world.StaticBatches, b => Assert.Single(b.Members));
+    }
+
+    [Fact]
     public void Batches_are_culled_by_their_members_box_and_only_merge_when_their_meshes_are_read()
     {
         var (host, world) = NewWorld();
