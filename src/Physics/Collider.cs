@@ -19,21 +19,32 @@ public sealed class Collider
 
     internal Collider(int id, Body body, in ColliderDef def)
     {
-        Id = id;
         Body = body;
         Shape = def.Shape;
-        localPosition = def.LocalPosition;
-        localOrientation = Quaternion.Normalize(def.LocalOrientation);
         Radius = def.Radius;
         HalfExtents = def.HalfExtents;
         HalfHeight = def.HalfHeight;
         CapsuleAxis = def.CapsuleAxis;
         Mesh = def.Mesh;
         Density = def.Density;
+        Place(id, def);
+    }
+
+    /// <summary>Whether <paramref name="def"/> describes this collider's shape (kind, sizes, mesh and density).</summary>
+    internal bool HasShapeOf(in ColliderDef def) =>
+        Shape == def.Shape && Radius == def.Radius && HalfExtents == def.HalfExtents && HalfHeight == def.HalfHeight
+        && CapsuleAxis == def.CapsuleAxis && Mesh == def.Mesh && Density == def.Density;
+
+    /// <summary>Takes the id and everything of <paramref name="def"/> but the shape: local pose, material, flags, layer, user data.</summary>
+    internal void Place(int id, in ColliderDef def)
+    {
+        Id = id;
+        localPosition = def.LocalPosition;
+        localOrientation = Quaternion.Normalize(def.LocalOrientation);
         Material = def.Material;
         IsTrigger = def.IsTrigger;
         ownEnabled = def.Enabled;
-        enabled = def.Enabled && !body.disabled;
+        enabled = def.Enabled && !Body.disabled;
         Layer = def.Layer & 31;
         UserData = def.UserData;
     }

@@ -100,7 +100,15 @@ public sealed partial class PhysicsWorld
         }
         if (def.Shape == ShapeType.Mesh && def.Mesh!.SkippedTriangles > 0)
             Log(PhysicsLogLevel.Warning, $"Body \"{body.Name}\": mesh collider skipped {def.Mesh.SkippedTriangles} degenerate or duplicate triangles");
-        var c = new Collider(nextColliderId++, body, def) { Index = colliders.Count };
+        var c = new Collider(nextColliderId++, body, def);
+        Join(c, body);
+        return c;
+    }
+
+    // Puts a collider at the end of the world's and its body's lists, in the broadphase, and into its body's mass.
+    void Join(Collider c, Body body)
+    {
+        c.Index = colliders.Count;
         colliders.Add(c);
         body.colliders.Add(c);
         c.UpdateWorld(body.Position, body.orientation);
@@ -108,7 +116,6 @@ public sealed partial class PhysicsWorld
         body.UpdateMass();
         body.WakeUp();
         MarkTeleported(body);   // sleepers the new shape overlaps must wake
-        return c;
     }
 
     /// <summary>
@@ -119,29 +126,12 @@ public sealed partial class PhysicsWorld
     /// </summary>
     public bool Reattach(Collider c, Body body, in ColliderDef def)
     {
-        if (c.IsAlive || c.Body != body || !body.IsAlive || body.world != this || c.Shape != def.Shape || c.Radius != def.Radius
-            || c.HalfExtents != def.HalfExtents || c.HalfHeight != def.HalfHeight || c.CapsuleAxis != def.CapsuleAxis
-            || c.Mesh != def.Mesh || c.Density != def.Density
+        if (c.IsAlive || c.Body != body || !body.IsAlive || body.world != this || !c.HasShapeOf(def)
             || !MathUtil.IsFinite(def.LocalPosition) || !MathUtil.IsFinite(def.LocalOrientation) || def.LocalOrientation.LengthSquared() < 1e-12f)
             return false;
-        c.Id = nextColliderId++;
-        c.Index = colliders.Count;
-        c.localPosition = def.LocalPosition;
-        c.localOrientation = Quaternion.Normalize(def.LocalOrientation);
-        c.Material = def.Material;
-        c.IsTrigger = def.IsTrigger;
-        c.Layer = def.Layer & 31;
-        c.UserData = def.UserData;
-        c.ownEnabled = def.Enabled;
-        c.enabled = def.Enabled && !body.disabled;
+        c.Place(nextColliderId++, def);
         c.IsAlive = true;
-        colliders.Add(c);
-        body.colliders.Add(c);
-        c.UpdateWorld(body.Position, body.orientation);
-        Track(c);
-        body.UpdateMass();
-        body.WakeUp();
-        MarkTeleported(body);
+        Join(c, body);
         return true;
     }
 
