@@ -45,6 +45,7 @@ public abstract class MapLoad : IScenario
         long buildStart = 0, buildEnd = 0;
         for (int i = 0; i < runs + 1; i++)
         {
+            map = null;   // the game holds nothing of the scene it leaves: neither does the bench during the next load
             var t0 = Stopwatch.GetTimestamp();
             var pause0 = GC.GetTotalPauseDuration();
             int gen2Before = GC.CollectionCount(2), gen0Before = GC.CollectionCount(0);

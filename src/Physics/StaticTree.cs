@@ -33,6 +33,9 @@ sealed class StaticTree
     public void Remove(Collider c)
     {
         items.Remove(c);
+        // Until it is built again (before its next query) the tree holds nobody: a removed collider, and the triangles
+        // it holds, is not kept alive by it (a scene's unload removes thousands, and the next load would carry them).
+        if (!dirty) Array.Clear(order);
         dirty = true;
     }
 
@@ -43,13 +46,14 @@ sealed class StaticTree
         dirty = false;
         int n = items.Count;
         nodeCount = 0;
-        if (n == 0) return;
         if (order.Length < n)
         {
             order = new Collider[n];
             keys = new float[n];
         }
         for (int i = 0; i < n; i++) order[i] = items[i];
+        Array.Clear(order, n, order.Length - n);
+        if (n == 0) return;
         if (nodes.Length < 2 * n) nodes = new Node[2 * n];
         BuildNode(0, n);
     }

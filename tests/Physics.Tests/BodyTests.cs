@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Asfalto.Physics;
 
 namespace Asfalto.Physics.Tests;
@@ -168,5 +169,30 @@ public class BodyTests
         Assert.Equal(0.5f, box.Position.Y, 1);
         Assert.Equal(1.2f, other.Position.X - box.Position.X, 2);
         Assert.True(w.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, 20f, out hit) && hit.Collider!.Body == box);
+    }
+
+    // A map's unload destroys thousands of static bodies before the next map is built: neither they nor the
+    // triangles they hold may stay reachable from the world until its next step.
+    [Fact]
+    public void A_destroyed_static_body_is_not_kept_alive_by_the_world()
+    {
+        var w = Scenes.World();
+        var road = DestroyedRoad(w);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(road.IsAlive);
+        GC.KeepAlive(w);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static WeakReference DestroyedRoad(PhysicsWorld w)
+    {
+        var mesh = Scenes.Road(4, 10f, 0f);
+        var road = Scenes.MeshGround(w, mesh);
+        Scenes.Sphere(w, new Vector3(0, 0.5f, 0), 0.3f);
+        for (int i = 0; i < 5; i++) w.Step(Scenes.Dt);   // the sphere meets the road through the static tree
+        w.DestroyBody(road);
+        return new WeakReference(mesh);
     }
 }

@@ -52,7 +52,7 @@ public sealed class StaticGeometry
     // that the builders waiting in the two batches alive at a time (one being made, one filling) stay small.
     const int BatchVertices = 1 << 16;
     readonly List<PendingMesh> pending = new();
-    readonly Stack<MeshBuilder> spareBuilders = new();
+    readonly MeshBuilderPool spareBuilders = new();
     int pendingVertices;
     PendingMesh[]? makingBatch;
     Task? making, mixing;
@@ -307,11 +307,28 @@ public sealed class StaticGeometry
     int splits;
 
     // A piece that would pass the 16-bit vertex limit is cut: what it holds so far becomes a piece of its own.
+    // Then each of the slot's builders is given room for the vertices (and as many triangles) if it lacks it.
     void Room(int vertices)
     {
-        if (current.Near.VertexCount + vertices <= Mesh.MaxVertices && current.Far.VertexCount + vertices <= Mesh.MaxVertices) return;
-        var part = scene.Create("Parte " + (++splits), root.Transform);
-        Emit(part, current, part.Name);
+        if (current.Near.VertexCount + vertices > Mesh.MaxVertices || current.Far.VertexCount + vertices > Mesh.MaxVertices)
+        {
+            var part = scene.Create("Parte " + (++splits), root.Transform);
+            Emit(part, current, part.Name);
+        }
+        current.Near = WithRoom(current.Near, vertices);
+        current.Far = WithRoom(current.Far, vertices);
+    }
+
+    // The builder itself when it has room for `vertices` more vertices and triangles; else a larger spare holding what
+    // it held, the smaller one going back to the spares. A builder's lists never grow in place, leaving nothing behind.
+    MeshBuilder WithRoom(MeshBuilder builder, int vertices)
+    {
+        int need = builder.VertexCount + vertices;
+        if (need <= builder.VertexCapacity && builder.TriangleCount + vertices <= builder.TriangleCapacity) return builder;
+        var larger = spareBuilders.Take(Math.Max(need, builder.VertexCapacity * 2));
+        larger.Append(builder);
+        spareBuilders.Return(builder);
+        return larger;
     }
 
     void Emit(SceneObject holder, Slot slot, string name)
@@ -338,15 +355,9 @@ public sealed class StaticGeometry
         if (pendingVertices >= BatchVertices) HandOverBatch();
     }
 
-    // A builder for the slot's next piece, with the room the last piece took (pieces of a slot come in like sizes),
-    // so that its lists are not grown again and again from nothing or from a smaller piece's room.
-    MeshBuilder TakeBuilder(MeshBuilder last)
-    {
-        if (spareBuilders.Count == 0) return new MeshBuilder(last.VertexCount, last.TriangleCount);
-        var spare = spareBuilders.Pop();
-        spare.EnsureCapacity(last.VertexCount, last.TriangleCount);
-        return spare;
-    }
+    // A builder for the slot's next piece, with room for at least what the last piece took (pieces of a slot come in
+    // like sizes), so that its lists are not grown again and again from nothing or from a smaller piece's room.
+    MeshBuilder TakeBuilder(MeshBuilder last) => spareBuilders.Take(last.VertexCount);
 
     // Waits for the batch being made, gives its renderers their meshes, and starts making the one gathered since.
     // Beside the meshes one task mixes the batch's faces into the digest, piece after piece (near faces, then far),
@@ -380,18 +391,12 @@ public sealed class StaticGeometry
         foreach (var p in makingBatch!)
         {
             p.Renderer.Mesh = p.Mesh;
-            Recycle(p.Near);
-            if (p.Far != null) Recycle(p.Far);
+            spareBuilders.Return(p.Near);
+            if (p.Far != null) spareBuilders.Return(p.Far);
         }
         making = null;
         mixing = null;
         makingBatch = null;
-    }
-
-    void Recycle(MeshBuilder builder)
-    {
-        builder.Clear();
-        spareBuilders.Push(builder);
     }
 
     // Every piece's mesh made and on its renderer.

@@ -28,6 +28,12 @@ public sealed class MeshBuilder
 
     public int VertexCount => vertices.Count;
 
+    /// <summary>Vertices the builder holds room for before its lists grow.</summary>
+    public int VertexCapacity => vertices.Capacity;
+
+    /// <summary>Triangles the builder holds room for before its index list grows.</summary>
+    public int TriangleCapacity => indices.Capacity / 3;
+
     /// <summary>Triangles added so far.</summary>
     public int TriangleCount => indices.Count / 3;
 
@@ -60,6 +66,19 @@ public sealed class MeshBuilder
         colors.Clear();
         uv.Clear();
         indices.Clear();
+    }
+
+    /// <summary>Adds everything <paramref name="other"/> holds, its vertices after this builder's.</summary>
+    public void Append(MeshBuilder other)
+    {
+        int first = vertices.Count;
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(other.vertices).CopyTo(Grow(vertices, other.vertices.Count));
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(other.normals).CopyTo(Grow(normals, other.normals.Count));
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(other.colors).CopyTo(Grow(colors, other.colors.Count));
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(other.uv).CopyTo(Grow(uv, other.uv.Count));
+        var src = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(other.indices);
+        var dst = Grow(indices, src.Length);
+        for (int i = 0; i < src.Length; i++) dst[i] = first + src[i];
     }
 
     public int AddVertex(Vector3 position, Vector3 normal, Color color, Vector2 texcoord)
