@@ -36,7 +36,6 @@ out vec4 finalColor;
 float sunVisibility(float ndl)
 {
     vec3 p = fragShadowPos;
-    if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
     float bias = max(0.0025 * (1.0 - ndl), 0.0006);
     float lit = 0.0;
 #ifdef SHADOW_COMPARE
@@ -57,9 +56,10 @@ float sunVisibility(float ndl)
         lit *= 0.25;
     }
 #endif
-    // Fade the shadow out near the edge of the map so its end is not a hard line.
+    // Fade the shadow out near the edge of the map so its end is not a hard line; outside the map (across it, or
+    // beyond its depth) the fade is 0 and the sun is seen.
     vec2 edge = min(p.xy, 1.0 - p.xy);
-    float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
+    float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0) * step(p.z, 0.99999994);
     return mix(1.0, mix(1.0, lit, shadowStrength), fade);
 }
 
@@ -92,11 +92,8 @@ void main()
     if (fogRange.y > fogRange.x)
     {
         float d = length(viewPosition - fragPosition);
-        if (d > fogRange.x)
-        {
-            float f = clamp((d - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-            color = mix(color, fogColor, f * f * (3.0 - 2.0 * f));
-        }
+        float f = clamp((d - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+        color = mix(color, fogColor, f * f * (3.0 - 2.0 * f));
     }
     finalColor = vec4(color, base.a);
 #endif
