@@ -42,38 +42,31 @@ public sealed class MultiAimConstraint : MultiSourceConstraint
 
     private protected override void SourcesChanged() => offsetTaken = false;
 
-    internal override void Apply(float weight)
+    private protected override void Follow(Transform c, float weight, float total)
     {
-        var c = Constrained;
-        memory.Read(c);
         var sources = Sources;
-        float total = TotalWeight();
-        if (total > 0f)
+        Vector3 target = Vector3.Zero;
+        for (int i = 0; i < sources.Count; i++)
+            if (sources[i].Weight > 0f && Usable(i)) target += sources[i].Transform.Position * (sources[i].Weight / total);
+        Quaternion rotation = c.Rotation;
+        Vector3 direction = target - c.Position;
+        if (direction.LengthSquared() > 1e-12f)
         {
-            Vector3 target = Vector3.Zero;
-            for (int i = 0; i < sources.Count; i++)
-                if (sources[i].Weight > 0f && Usable(i)) target += sources[i].Transform.Position * (sources[i].Weight / total);
-            Quaternion rotation = c.Rotation;
-            Vector3 direction = target - c.Position;
-            if (direction.LengthSquared() > 1e-12f)
+            Vector3 up = WorldUp;
+            if (up.LengthSquared() < 1e-12f) up = Vector3.Transform(upAxis, rotation);
+            else if (WorldUpObject is { } o && !o.Object.IsDestroyed) up = Vector3.Transform(up, o.Rotation);
+            Quaternion aimed = Quaternion.Normalize(Angles.LookRotation(direction, up) * Quaternion.Inverse(Angles.LookRotation(aimAxis, upAxis)));
+            if (MaintainOffset)
             {
-                Vector3 up = WorldUp;
-                if (up.LengthSquared() < 1e-12f) up = Vector3.Transform(upAxis, rotation);
-                else if (WorldUpObject is { } o && !o.Object.IsDestroyed) up = Vector3.Transform(up, o.Rotation);
-                Quaternion aimed = Quaternion.Normalize(Angles.LookRotation(direction, up) * Quaternion.Inverse(Angles.LookRotation(aimAxis, upAxis)));
-                if (MaintainOffset)
+                if (!offsetTaken)
                 {
-                    if (!offsetTaken)
-                    {
-                        offset = Quaternion.Normalize(Quaternion.Inverse(aimed) * rotation);
-                        offsetTaken = true;
-                    }
-                    aimed = Quaternion.Normalize(aimed * offset);
+                    offset = Quaternion.Normalize(Quaternion.Inverse(aimed) * rotation);
+                    offsetTaken = true;
                 }
-                if (weight > 0f) c.Rotation = PoseMath.Slerp(rotation, aimed, weight);
+                aimed = Quaternion.Normalize(aimed * offset);
             }
+            if (weight > 0f) c.Rotation = PoseMath.Slerp(rotation, aimed, weight);
         }
-        memory.Wrote(c);
     }
 
     static Vector3 Direction(Vector3 v, Vector3 fallback) =>

@@ -25,42 +25,35 @@ public sealed class MultiParentConstraint : MultiSourceConstraint
 
     private protected override void SourcesChanged() => offsetsTaken = false;
 
-    internal override void Apply(float weight)
+    private protected override void Follow(Transform c, float weight, float total)
     {
-        var c = Constrained;
-        memory.Read(c);
         var sources = Sources;
-        float total = TotalWeight();
-        if (total > 0f)
+        Vector3 position = c.Position;
+        Quaternion rotation = c.Rotation;
+        if (!offsetsTaken) TakeOffsets(position, rotation);
+        Vector3 sum = Vector3.Zero;
+        Quaternion average = Quaternion.Identity;
+        float gathered = 0f;
+        for (int i = 0; i < sources.Count; i++)
         {
-            Vector3 position = c.Position;
-            Quaternion rotation = c.Rotation;
-            if (!offsetsTaken) TakeOffsets(position, rotation);
-            Vector3 sum = Vector3.Zero;
-            Quaternion average = Quaternion.Identity;
-            float gathered = 0f;
-            for (int i = 0; i < sources.Count; i++)
+            float w = sources[i].Weight;
+            if (w <= 0f || !Usable(i)) continue;
+            var s = sources[i].Transform;
+            Quaternion sr = s.Rotation;
+            Vector3 p = s.Position;
+            Quaternion r = sr;
+            if (MaintainOffset)
             {
-                float w = sources[i].Weight;
-                if (w <= 0f || !Usable(i)) continue;
-                var s = sources[i].Transform;
-                Quaternion sr = s.Rotation;
-                Vector3 p = s.Position;
-                Quaternion r = sr;
-                if (MaintainOffset)
-                {
-                    p += Vector3.Transform(offsetPositions[i], sr);
-                    r = Quaternion.Normalize(sr * offsetRotations[i]);
-                }
-                sum += p * (w / total);
-                gathered += w;
-                average = gathered == w ? r : PoseMath.Slerp(average, r, w / gathered);
+                p += Vector3.Transform(offsetPositions[i], sr);
+                r = Quaternion.Normalize(sr * offsetRotations[i]);
             }
-            Vector3 newPosition = ConstrainPosition ? Vector3.Lerp(position, sum, weight) : position;
-            Quaternion newRotation = ConstrainRotation ? PoseMath.Slerp(rotation, average, weight) : rotation;
-            if (weight > 0f) c.SetPositionAndRotation(newPosition, newRotation);
+            sum += p * (w / total);
+            gathered += w;
+            average = gathered == w ? r : PoseMath.Slerp(average, r, w / gathered);
         }
-        memory.Wrote(c);
+        Vector3 newPosition = ConstrainPosition ? Vector3.Lerp(position, sum, weight) : position;
+        Quaternion newRotation = ConstrainRotation ? PoseMath.Slerp(rotation, average, weight) : rotation;
+        if (weight > 0f) c.SetPositionAndRotation(newPosition, newRotation);
     }
 
     void TakeOffsets(Vector3 position, Quaternion rotation)

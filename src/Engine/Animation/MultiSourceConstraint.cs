@@ -62,5 +62,20 @@ public abstract class MultiSourceConstraint : RigConstraint
 
     internal override void RestoreInput() => memory.Restore(Constrained);
 
+    internal sealed override void Apply(float weight)
+    {
+        var c = Constrained;
+        memory.Read(c);
+        float total = TotalWeight();
+        if (total > 0f) Follow(c, weight, total);
+        memory.Wrote(c);
+    }
+
+    /// <summary>
+    /// Moves <paramref name="constrained"/> after the sources, blended by <paramref name="weight"/>; called only while
+    /// the sources still there weigh <paramref name="total"/> &gt; 0 together.
+    /// </summary>
+    private protected abstract void Follow(Transform constrained, float weight, float total);
+
     static float Clamp01(float w) => float.IsFinite(w) ? Math.Clamp(w, 0f, 1f) : 0f;
 }
