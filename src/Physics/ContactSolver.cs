@@ -65,7 +65,12 @@ sealed class ContactSolver
         Grow(ref colourOf, contacts);
         Grow(ref order, contacts);
         Grow(ref jointSlots, 2 * joints);
-        int batches = contacts / Width + 16;
+        GrowBatches(contacts / Width + 16);
+    }
+
+    // Room for this many lane batches: their manifolds, points, lanes and lane counts.
+    void GrowBatches(int batches)
+    {
         Grow(ref manifolds, batches);
         Grow(ref points, batches * MaxPoints);
         Grow(ref laneA, batches * Width);
@@ -199,12 +204,7 @@ sealed class ContactSolver
         int batches = 0;
         for (int k = 0; k < Colours; k++) batches += (colourCounts[k] + Width - 1) / Width;
         batches += colourCounts[Colours];
-        Grow(ref manifolds, batches);
-        Grow(ref points, batches * MaxPoints);
-        Grow(ref laneA, batches * Width);
-        Grow(ref laneB, batches * Width);
-        Grow(ref laneContact, batches * Width);
-        Grow(ref laneCounts, batches);
+        GrowBatches(batches);
         int next = 0, batch = 0;
         for (int k = 0; k <= Colours; k++)
         {
