@@ -41,11 +41,10 @@ sealed class LitShader
 
     int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
 
-    // Uniform setters through raylib's pointer overload: nothing is allocated per call.
-    public unsafe void Set(int loc, float v) => Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Float);
-    public unsafe void Set(int loc, int v) => Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Int);
-    public unsafe void Set(int loc, Vector2 v) => Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec2);
-    public unsafe void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec3);
-    public unsafe void Set(int loc, Vector4 v) => Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec4);
-    public void Set(int loc, Matrix4x4 m) => Raylib.SetShaderValueMatrix(Shader, loc, GlMatrices.ToRaylib(m));
+    public void Set(int loc, float v) => ShaderValues.Set(Shader, loc, v);
+    public void Set(int loc, int v) => ShaderValues.Set(Shader, loc, v);
+    public void Set(int loc, Vector2 v) => ShaderValues.Set(Shader, loc, v);
+    public void Set(int loc, Vector3 v) => ShaderValues.Set(Shader, loc, v);
+    public void Set(int loc, Vector4 v) => ShaderValues.Set(Shader, loc, v);
+    public void Set(int loc, Matrix4x4 m) => ShaderValues.Set(Shader, loc, m);
 }

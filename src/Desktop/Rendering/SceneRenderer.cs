@@ -185,12 +185,6 @@ public sealed class SceneRenderer
 
     static int Loc(Shader s, string name) => Raylib.GetShaderLocation(s, name);
 
-    // Uniform setters through raylib's pointer overload: nothing is allocated per call.
-    static unsafe void Uniform(Shader s, int loc, float v) => Raylib.SetShaderValue(s, loc, &v, ShaderUniformDataType.Float);
-    static unsafe void Uniform(Shader s, int loc, int v) => Raylib.SetShaderValue(s, loc, &v, ShaderUniformDataType.Int);
-    static unsafe void Uniform(Shader s, int loc, Vector2 v) => Raylib.SetShaderValue(s, loc, &v, ShaderUniformDataType.Vec2);
-    static unsafe void Uniform(Shader s, int loc, Vector3 v) => Raylib.SetShaderValue(s, loc, &v, ShaderUniformDataType.Vec3);
-    static unsafe void Uniform(Shader s, int loc, Vector4 v) => Raylib.SetShaderValue(s, loc, &v, ShaderUniformDataType.Vec4);
 
     unsafe void SetMap(int slot, Texture2D t) => litMaterial.Maps[slot].Texture = t;
 
@@ -289,7 +283,7 @@ public sealed class SceneRenderer
     void DrawPostPass(int width, int height)
     {
         Raylib.BeginShaderMode(post);
-        Uniform(post, pTexel, new Vector2(1f / Math.Max(1, width), 1f / Math.Max(1, height)));
+        ShaderValues.Set(post, pTexel, new Vector2(1f / Math.Max(1, width), 1f / Math.Max(1, height)));
         // A render texture is stored bottom row first: drawn with a negative height it comes out upright.
         Raylib.DrawTextureRec(sceneTarget.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, RColor.White);
         Raylib.EndShaderMode();
@@ -302,16 +296,16 @@ public sealed class SceneRenderer
     {
         float tanY = MathF.Tan(fov / 2f);
         Raylib.BeginShaderMode(sky);
-        Uniform(sky, sRes, new Vector2(width, height));
-        Uniform(sky, sRight, frame.Right);
-        Uniform(sky, sUp, frame.Up);
-        Uniform(sky, sForward, frame.Forward);
-        Uniform(sky, sTan, new Vector2(tanY * aspect, tanY));
-        Uniform(sky, sTop, V3(top));
-        Uniform(sky, sHorizon, V3(horizon));
-        Uniform(sky, sBottom, V3(bottom));
-        Uniform(sky, sToSun, sun != null ? -sun.Direction : Vector3.UnitY);
-        Uniform(sky, sSunColor, sun != null ? V3(sun.Color * sun.Intensity) : Vector3.Zero);
+        ShaderValues.Set(sky, sRes, new Vector2(width, height));
+        ShaderValues.Set(sky, sRight, frame.Right);
+        ShaderValues.Set(sky, sUp, frame.Up);
+        ShaderValues.Set(sky, sForward, frame.Forward);
+        ShaderValues.Set(sky, sTan, new Vector2(tanY * aspect, tanY));
+        ShaderValues.Set(sky, sTop, V3(top));
+        ShaderValues.Set(sky, sHorizon, V3(horizon));
+        ShaderValues.Set(sky, sBottom, V3(bottom));
+        ShaderValues.Set(sky, sToSun, sun != null ? -sun.Direction : Vector3.UnitY);
+        ShaderValues.Set(sky, sSunColor, sun != null ? V3(sun.Color * sun.Intensity) : Vector3.Zero);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         // Corners in clip space; the vertex stage puts them on the far plane.
