@@ -6,6 +6,9 @@ public sealed partial class PhysicsWorld
     // neighbour), and the spare kept over that for the whole scene: enough for a thrown ragdoll whose limbs lie
     // across several of the road's tiles each (about 40 more contacts than the share in a city fall).
     const int ContactsPerMovingCollider = 4, SpareContacts = 96;
+    // Colliders the world's list keeps room for beyond those attached: shapes taken off a body and put back (a
+    // fall's wheel swap) can come back before the shapes that stood in for them have left.
+    const int SpareColliders = 32;
     // Triangles a shape meets in one mesh query, and static colliders a moving one overlaps, sized once.
     const int TrianglesPerQuery = 256, StaticHitsPerQuery = 64;
 
@@ -43,7 +46,8 @@ public sealed partial class PhysicsWorld
         pendingContactEvents.EnsureCapacity(expected);
         pendingTriggerEvents.EnsureCapacity(expected);
 
-        if (fat.Length < colliders.Count) fat = new Aabb[colliders.Count];
+        colliders.EnsureCapacity(colliders.Count + SpareColliders);
+        if (fat.Length < colliders.Count) fat = new Aabb[colliders.Count + SpareColliders];
         awake.EnsureCapacity(movers.Count);
         if (restScratch.Length < movers.Count) restScratch = new float[movers.Count];
         activeJoints.EnsureCapacity(joints.Count);

@@ -100,3 +100,26 @@ public class CityMinuteAllocationTests(ITestOutputHelper output)
         Assert.Equal(0, report.FrameStepAllocBytes);
     }
 }
+
+// The track from its defaults: full throttle into the run's first obstacle throws the rider at about 5 s, who rides
+// on 4.8 s later (the wheels' shapes put back while the ragdoll's are still there). No step allocates.
+public class TrackFallAllocationTests
+{
+    const string Script = """
+        {"events": [{"t": 0.5, "key": "W", "down": true}, {"t": 3, "key": "A", "down": true}, {"t": 3.6, "key": "A", "down": false},
+                    {"t": 5, "key": "D", "down": true}, {"t": 5.6, "key": "D", "down": false}, {"t": 8, "key": "W", "down": false},
+                    {"t": 8, "key": "S", "down": true}, {"t": 11, "key": "S", "down": false}]}
+        """;
+
+    [Fact]
+    public void A_fall_on_the_track_and_riding_on_allocate_nothing_per_step()
+    {
+        var host = GameContent.CreateHost(PreferenceStore.InMemory(), seed: 3);
+        var report = HeadlessRunner.Run(host, "CenaPISTA", seconds: 12, fps: 60, ScriptedInput.Parse(Script));
+
+        Assert.True(report.Observables!.GetNumber("falls") >= 1, "the run should throw the rider");
+        Assert.Equal("on bike", report.Observables.GetText("rider_status"));
+        Assert.Equal(0, report.PhysicsStepAllocBytes);
+        Assert.Equal(0, report.FrameStepAllocBytes);
+    }
+}
