@@ -89,7 +89,7 @@ public abstract class MapRender : IScenario
             // takes apart from what other programs on the machine take from it.
             var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
             var total = Stopwatch.StartNew();
-            int draws = 0;
+            int draws = 0, shadowDraws = 0;
             long tris = 0, trisSum = 0;
             while (total.Elapsed.TotalSeconds < seconds || samples.Count < 60)
             {
@@ -100,6 +100,7 @@ public abstract class MapRender : IScenario
                 draws = Math.Max(draws, renderer.DrawCalls);
                 tris = Math.Max(tris, renderer.Triangles);
                 trisSum += renderer.Triangles;
+                if (renderer.ShadowMapDrawn) shadowDraws++;
             }
             long alloc = GC.GetAllocatedBytesForCurrentThread() - before;
             double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds;
@@ -124,6 +125,7 @@ public abstract class MapRender : IScenario
             result.Set("max_draw_calls", (long)draws);
             result.Set("max_triangles", tris);
             result.Set("mean_triangles", (double)trisSum / samples.Count);
+            result.Set("shadow_map_draws_per_frame", (double)shadowDraws / samples.Count);
             result.Set("map_triangles", map.RenderTriangles);
             result.Set("static_batches", (long)world.StaticBatches.Count);
             result.Set("alloc_bytes_per_frame", (double)alloc / samples.Count);
