@@ -21,7 +21,7 @@ sealed class LitShader
     /// <summary>The renderer's frame whose frame uniforms this variant holds.</summary>
     public int FrameApplied = -1;
 
-    /// <summary>The fragment stage's defines of a variant with <paramref name="flags"/>.</summary>
+    /// <summary>The defines of a variant with <paramref name="flags"/>, put into both of its stages.</summary>
     public static string Defines(int flags) =>
         ((flags & Textured) != 0 ? "#define TEXTURED 1\n" : "") + ((flags & Unlit) != 0 ? "#define UNLIT 1\n" : "")
         + ((flags & Specular) != 0 ? "#define SPECULAR 1\n" : "") + ((flags & Shadows) != 0 ? "#define SHADOWS 1\n" : "");

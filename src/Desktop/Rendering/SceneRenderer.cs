@@ -167,20 +167,21 @@ public sealed class SceneRenderer
     /// <summary>How far the shadow map's focus may move before the map is drawn again, as a share of the map's side.</summary>
     public float ShadowStep { get; set; } = 1f / 32f;
 
-    /// <param name="defines">Lines put after the fragment stage's version line.</param>
+    /// <param name="defines">Lines put after each stage's version line.</param>
     static Shader Load(string dir, string name, string defines = "")
     {
         string vs = Path.Combine(dir, name + ".vs"), fs = Path.Combine(dir, name + ".fs");
         if (!File.Exists(vs) || !File.Exists(fs)) throw new FileNotFoundException($"the shader \"{name}\" is missing from {dir}");
-        string fragment = File.ReadAllText(fs);
-        if (defines.Length > 0)
-        {
-            int line = fragment.IndexOf('\n');
-            fragment = fragment[..(line + 1)] + defines + fragment[(line + 1)..];
-        }
-        var s = Raylib.LoadShaderFromMemory(File.ReadAllText(vs), fragment);
+        var s = Raylib.LoadShaderFromMemory(WithDefines(File.ReadAllText(vs), defines), WithDefines(File.ReadAllText(fs), defines));
         if (!Raylib.IsShaderValid(s)) throw new InvalidOperationException($"the shader \"{name}\" did not compile (see the log above)");
         return s;
+    }
+
+    static string WithDefines(string source, string defines)
+    {
+        if (defines.Length == 0) return source;
+        int line = source.IndexOf('\n');
+        return source[..(line + 1)] + defines + source[(line + 1)..];
     }
 
     static int Loc(Shader s, string name) => Raylib.GetShaderLocation(s, name);

@@ -1,15 +1,25 @@
 #version 330
-// One sun, ambient light from the sky, distance fog towards the horizon colour, emission on top.
+// One sun, ambient light from the sky, distance fog towards the horizon colour, emission on top. The light on a face
+// comes from lit.vs; here the shadow, the highlight, the texture and the fog are added.
 // Compiled as variants: TEXTURED samples the material's texture, UNLIT draws the colour and emission only,
 // SPECULAR adds the sun's highlight, SHADOWS looks the sun up in the shadow map. What a variant leaves out is not
 // computed at all: a software GL runs every branch on every pixel, even one the whole draw skips.
-in vec3 fragPosition;
 #ifdef TEXTURED
 in vec2 fragTexCoord;
 #endif
+#ifdef UNLIT
 in vec4 fragColor;
+#else
+in vec3 fragPosition;
+in vec4 fragLight;
+in vec3 fragSun;
+#ifdef SPECULAR
 in vec3 fragNormal;
+#endif
+#ifdef SHADOWS
 in vec3 fragShadowPos;
+#endif
+#endif
 
 uniform sampler2D texture0;
 #ifdef SHADOW_COMPARE
@@ -17,12 +27,9 @@ uniform sampler2DShadow shadowMap;   // compared by the GL: one filtered look-up
 #else
 uniform sampler2D shadowMap;
 #endif
-uniform vec4 baseColor;
 uniform vec3 emission;
 uniform vec3 sunDirection;     // the way the light travels
 uniform vec3 sunColor;         // colour times intensity
-uniform vec3 skyAmbient;
-uniform vec3 groundAmbient;
 uniform vec3 fogColor;
 uniform vec2 fogRange;         // start, full (metres); start >= full means no fog
 uniform vec3 viewPosition;
@@ -33,26 +40,26 @@ uniform float smoothness;
 
 out vec4 finalColor;
 
-float sunVisibility(float ndl)
+#if defined(SHADOWS) && !defined(UNLIT)
+float sunVisibility()
 {
-    vec3 p = fragShadowPos;
-    float bias = max(0.0025 * (1.0 - ndl), 0.0006);
+    vec3 p = fragShadowPos;   // its depth already biased
     float lit = 0.0;
 #ifdef SHADOW_COMPARE
-    lit = texture(shadowMap, vec3(p.xy, p.z - bias));
+    lit = texture(shadowMap, p);
 #else
     if (shadowMode == 1)
     {
-        lit = p.z - bias > texture(shadowMap, p.xy).r ? 0.0 : 1.0;
+        lit = p.z > texture(shadowMap, p.xy).r ? 0.0 : 1.0;
     }
     else
     {
         // Four taps a texel and a half apart: soft edges at under half the cost of a 3x3 kernel.
         float o = shadowTexel * 0.75;
-        lit += p.z - bias > texture(shadowMap, p.xy + vec2(-o, -o)).r ? 0.0 : 1.0;
-        lit += p.z - bias > texture(shadowMap, p.xy + vec2(o, -o)).r ? 0.0 : 1.0;
-        lit += p.z - bias > texture(shadowMap, p.xy + vec2(-o, o)).r ? 0.0 : 1.0;
-        lit += p.z - bias > texture(shadowMap, p.xy + vec2(o, o)).r ? 0.0 : 1.0;
+        lit += p.z > texture(shadowMap, p.xy + vec2(-o, -o)).r ? 0.0 : 1.0;
+        lit += p.z > texture(shadowMap, p.xy + vec2(o, -o)).r ? 0.0 : 1.0;
+        lit += p.z > texture(shadowMap, p.xy + vec2(-o, o)).r ? 0.0 : 1.0;
+        lit += p.z > texture(shadowMap, p.xy + vec2(o, o)).r ? 0.0 : 1.0;
         lit *= 0.25;
     }
 #endif
@@ -62,39 +69,37 @@ float sunVisibility(float ndl)
     float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0) * step(p.z, 0.99999994);
     return mix(1.0, mix(1.0, lit, shadowStrength), fade);
 }
+#endif
 
 void main()
 {
-#ifdef TEXTURED
-    vec4 base = texture(texture0, fragTexCoord) * baseColor * fragColor;
-#else
-    vec4 base = baseColor * fragColor;
-#endif
 #ifdef UNLIT
+#ifdef TEXTURED
+    vec4 base = texture(texture0, fragTexCoord) * fragColor;
+#else
+    vec4 base = fragColor;
+#endif
     finalColor = vec4(base.rgb + emission, base.a);
 #else
-    vec3 n = normalize(fragNormal);
-    if (!gl_FrontFacing) n = -n;
-    vec3 toSun = -sunDirection;
-    float ndl = max(dot(n, toSun), 0.0);
     float vis = 1.0;
 #ifdef SHADOWS
-    // Faces turned from the sun get no sun light, so their shadow is not looked up.
-    if (ndl > 0.0) vis = sunVisibility(ndl);
+    vis = sunVisibility();
 #endif
-    // Sky light from above, bounce light from below.
-    vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-    vec3 color = base.rgb * (ambient + sunColor * ndl * vis) + emission;
+    vec3 color = fragLight.rgb + fragSun * vis;
+    float alpha = fragLight.a;
+#ifdef TEXTURED
+    vec4 t = texture(texture0, fragTexCoord);
+    color = color * t.rgb + emission;
+    alpha *= t.a;
+#endif
+    vec3 toEye = viewPosition - fragPosition;
 #ifdef SPECULAR
-    vec3 halfway = normalize(toSun + normalize(viewPosition - fragPosition));
-    color += sunColor * (pow(max(dot(n, halfway), 0.0), 8.0 + smoothness * 88.0) * smoothness * step(0.0, ndl) * vis);
+    vec3 halfway = normalize(normalize(toEye) - sunDirection);
+    color += sunColor * (pow(max(dot(normalize(fragNormal), halfway), 0.0), 8.0 + smoothness * 88.0) * smoothness * vis);
 #endif
-    if (fogRange.y > fogRange.x)
-    {
-        float d = length(viewPosition - fragPosition);
-        float f = clamp((d - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-        color = mix(color, fogColor, f * f * (3.0 - 2.0 * f));
-    }
-    finalColor = vec4(color, base.a);
+    // Plain arithmetic, no branch: the factor is 0 before the fog starts, and with no fog (start >= full) it is 0 too.
+    float span = fogRange.y - fogRange.x;
+    float f = span > 0.0 ? clamp((length(toEye) - fogRange.x) / span, 0.0, 1.0) : 0.0;
+    finalColor = vec4(mix(color, fogColor, f * f * (3.0 - 2.0 * f)), alpha);
 #endif
 }
