@@ -108,8 +108,12 @@ public sealed class SceneRenderer
     sealed class Frame
     {
         public Vector3 Eye, Forward, Up, Right;
-        public Matrix4x4 View, Projection, LightViewProjection;
+        public Matrix4x4 View, Projection, LightView, LightViewProjection;
         public bool Shadows;
+        /// <summary>Where the fog starts and where it is full (metres from the eye); no fog when the second is not beyond the first.</summary>
+        public Vector2 FogRange;
+        /// <summary>The shadow map's box in the light's view: half its side across the light, its depth along it (metres).</summary>
+        public float ShadowHalf, ShadowDepth;
     }
 
     /// <summary>Loads the shaders from <paramref name="shaderFolder"/> (default: Assets/Shaders beside the program).</summary>
@@ -247,7 +251,7 @@ public sealed class SceneRenderer
             for (int i = 0; i < visibleDynamic.Count; i++)
             {
                 var r = visibleDynamic[i];
-                DrawRenderer(r.Mesh!, r.SharedMaterial!, r.Transform.LocalToWorld);
+                DrawRenderer(r.Mesh!, r.SharedMaterial!, r.Transform.LocalToWorld, r.WorldBounds);
             }
             DrawSky(width, height, fov, aspect, top, horizon, bottom, sun);
             DrawTransparent(host, world, frame.Shadows || sun == null || sun.Shadows == ShadowMode.None);
@@ -344,7 +348,10 @@ public sealed class SceneRenderer
         float depthRange = radius * 6f;
         var lightView = Matrix4x4.CreateLookAt(focus - dir * depthRange * 0.5f, focus, up);
         var lightProj = GlMatrices.Orthographic(radius * 2f, radius * 2f, 0.1f, depthRange);
+        frame.LightView = lightView;
         frame.LightViewProjection = lightView * lightProj;
+        frame.ShadowHalf = radius;
+        frame.ShadowDepth = depthRange;
 
         // Casters: what lies inside the light's box (the square, from the sun as far back as the depth range reaches).
         var batches = world.StaticBatches;
@@ -353,12 +360,12 @@ public sealed class SceneRenderer
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
-            if (InLightBox(b.Bounds, lightView, radius, depthRange)) casters += b.Version * 0.5 + i;
+            if (ShadingReach.InLightBox(b.Bounds, lightView, radius, depthRange)) casters += b.Version * 0.5 + i;
         }
         for (int i = 0; i < dyn.Count; i++)
         {
             var r = dyn[i];
-            if (!r.IsVisible || !r.CastShadows || !InLightBox(r.WorldBounds, lightView, radius, depthRange)) continue;
+            if (!r.IsVisible || !r.CastShadows || !ShadingReach.InLightBox(r.WorldBounds, lightView, radius, depthRange)) continue;
             var m = r.Transform.LocalToWorld;
             casters += i + m.M41 * 1.37 + m.M42 * 2.11 + m.M43 * 3.07 + m.M11 * 5.3 + m.M13 * 7.1 + m.M22 * 11.3 + m.M31 * 13.7 + m.M32 * 17.9;
         }
@@ -377,7 +384,7 @@ public sealed class SceneRenderer
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
-            if (!InLightBox(b.Bounds, lightView, radius, depthRange)) continue;
+            if (!ShadingReach.InLightBox(b.Bounds, lightView, radius, depthRange)) continue;
             var parts = UploadedFar(b);
             for (int k = 0; k < parts.Count; k++)
             {
@@ -389,27 +396,13 @@ public sealed class SceneRenderer
         for (int i = 0; i < dyn.Count; i++)
         {
             var r = dyn[i];
-            if (r.IsVisible && r.CastShadows && InLightBox(r.WorldBounds, lightView, radius, depthRange)) DrawDepth(r.Mesh!, r.Transform.LocalToWorld);
+            if (r.IsVisible && r.CastShadows && ShadingReach.InLightBox(r.WorldBounds, lightView, radius, depthRange)) DrawDepth(r.Mesh!, r.Transform.LocalToWorld);
         }
         Rlgl.EnableBackfaceCulling();
         End3D();
         Raylib.EndTextureMode();
     }
 
-    /// <summary>
-    /// Whether a world box reaches into the light's view box: <paramref name="half"/> metres either side across the
-    /// light, 0.1..<paramref name="depth"/> metres along it, in the frame of <paramref name="lightView"/> (which looks down −z).
-    /// </summary>
-    static bool InLightBox(in Bounds b, in Matrix4x4 lightView, float half, float depth)
-    {
-        if (b.IsEmpty) return false;
-        var c = Vector3.Transform(b.Center, lightView);
-        var e = b.Size * 0.5f;
-        float ex = MathF.Abs(lightView.M11) * e.X + MathF.Abs(lightView.M21) * e.Y + MathF.Abs(lightView.M31) * e.Z;
-        float ey = MathF.Abs(lightView.M12) * e.X + MathF.Abs(lightView.M22) * e.Y + MathF.Abs(lightView.M32) * e.Z;
-        float ez = MathF.Abs(lightView.M13) * e.X + MathF.Abs(lightView.M23) * e.Y + MathF.Abs(lightView.M33) * e.Z;
-        return c.X + ex >= -half && c.X - ex <= half && c.Y + ey >= -half && c.Y - ey <= half && -c.Z + ez >= 0.1f && -c.Z - ez <= depth;
-    }
 
     void DrawDepth(Engine.Mesh mesh, in Matrix4x4 model)
     {
@@ -468,6 +461,7 @@ public sealed class SceneRenderer
         litFrame.GroundAmbient = groundAmb;
         litFrame.FogColor = V3(world.FogColor);
         litFrame.FogRange = fogRange;
+        frame.FogRange = fogRange;
         litFrame.ViewPosition = frame.Eye;
         litFrame.ShadowMode = mode;
         litFrame.ShadowStrength = sun?.ShadowStrength ?? 0f;
@@ -477,15 +471,24 @@ public sealed class SceneRenderer
         SetMap(1, frame.Shadows ? shadowTarget.Depth : white);
     }
 
-    void SetMaterial(Engine.Material m, EColor? colorOverride = null)
+    /// <summary>
+    /// Whether a box can be shaded by this frame's shadow map. Outside the map's box the look-up always finds the sun
+    /// (the edge fade is 0 there), so what lies wholly outside is drawn with a variant that does not look it up.
+    /// </summary>
+    bool ReceivesShadow(in Bounds b) => frame.Shadows && ShadingReach.InLightBox(b, frame.LightView, frame.ShadowHalf, frame.ShadowDepth);
+
+    bool Fogged(in Bounds b) => ShadingReach.Fogged(b, frame.Eye, frame.FogRange);
+
+    void SetMaterial(Engine.Material m, in Bounds drawn)
     {
-        var c = colorOverride ?? m.Color;
+        var c = m.Color;
         int flags = m.MainTexture != null ? LitShader.Textured : 0;
         if (m.Unlit) flags |= LitShader.Unlit;
         else
         {
             if (m.Smoothness > 0f) flags |= LitShader.Specular;
-            if (frame.Shadows) flags |= LitShader.Shadows;
+            if (ReceivesShadow(drawn)) flags |= LitShader.Shadows;
+            if (Fogged(drawn)) flags |= LitShader.Fog;
         }
         UseLit(Variant(flags));
         lit.Set(lit.Base, c.ToVector4());
@@ -508,9 +511,10 @@ public sealed class SceneRenderer
         }
     }
 
-    void DrawRenderer(Engine.Mesh mesh, Engine.Material material, in Matrix4x4 model)
+    /// <param name="drawn">Where the mesh lies in the world.</param>
+    void DrawRenderer(Engine.Mesh mesh, Engine.Material material, in Matrix4x4 model, in Bounds drawn)
     {
-        SetMaterial(material);
+        SetMaterial(material, drawn);
         Raylib.DrawMesh(Gpu(mesh), litMaterial, GlMatrices.ToRaylib(model));
         DrawCalls++;
         Triangles += mesh.TriangleCount;
@@ -522,7 +526,7 @@ public sealed class SceneRenderer
         {
             var b = visibleBatches[i];
             var parts = DistanceTo(b.Bounds, frame.Eye) > LodDistance ? UploadedFar(b) : UploadedNear(b);
-            SetMaterial(b.Material);
+            SetMaterial(b.Material, b.Bounds);
             for (int k = 0; k < parts.Count; k++)
             {
                 Raylib.DrawMesh(parts[k].Mesh, litMaterial, Matrix4x4.Identity);
@@ -542,7 +546,7 @@ public sealed class SceneRenderer
             for (int k = 0; k < members.Count; k++)
             {
                 var r = members[k];
-                if (r.IsVisible && (!cull || frustum.Intersects(r.WorldBounds))) DrawRenderer(r.Mesh!, r.SharedMaterial!, r.Transform.LocalToWorld);
+                if (r.IsVisible && (!cull || frustum.Intersects(r.WorldBounds))) DrawRenderer(r.Mesh!, r.SharedMaterial!, r.Transform.LocalToWorld, r.WorldBounds);
             }
         }
     }

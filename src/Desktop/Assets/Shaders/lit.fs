@@ -2,15 +2,17 @@
 // One sun, ambient light from the sky, distance fog towards the horizon colour, emission on top. The light on a face
 // comes from lit.vs; here the shadow, the highlight, the texture and the fog are added.
 // Compiled as variants: TEXTURED samples the material's texture, UNLIT draws the colour and emission only,
-// SPECULAR adds the sun's highlight, SHADOWS looks the sun up in the shadow map. What a variant leaves out is not
-// computed at all: a software GL runs every branch on every pixel, even one the whole draw skips.
+// SPECULAR adds the sun's highlight, SHADOWS looks the sun up in the shadow map, FOG fades to the fog's colour with
+// distance (left out of what lies nearer than the fog's start). What a variant leaves out is not computed at all: a software GL runs every branch on every pixel, even one the whole draw skips.
 #ifdef TEXTURED
 in vec2 fragTexCoord;
 #endif
 #ifdef UNLIT
 in vec4 fragColor;
 #else
+#if defined(FOG) || defined(SPECULAR)
 in vec3 fragPosition;
+#endif
 in vec4 fragLight;
 in vec3 fragSun;
 #ifdef SPECULAR
@@ -31,7 +33,7 @@ uniform vec3 emission;
 uniform vec3 sunDirection;     // the way the light travels
 uniform vec3 sunColor;         // colour times intensity
 uniform vec3 fogColor;
-uniform vec2 fogRange;         // start, full (metres); start >= full means no fog
+uniform vec2 fogRange;         // start, full (metres), full beyond start
 uniform vec3 viewPosition;
 uniform int shadowMode;        // 1 hard, 2 soft (read only without SHADOW_COMPARE)
 uniform float shadowStrength;
@@ -92,14 +94,15 @@ void main()
     color = color * t.rgb + emission;
     alpha *= t.a;
 #endif
-    vec3 toEye = viewPosition - fragPosition;
 #ifdef SPECULAR
-    vec3 halfway = normalize(normalize(toEye) - sunDirection);
+    vec3 halfway = normalize(normalize(viewPosition - fragPosition) - sunDirection);
     color += sunColor * (pow(max(dot(normalize(fragNormal), halfway), 0.0), 8.0 + smoothness * 88.0) * smoothness * vis);
 #endif
-    // Plain arithmetic, no branch: the factor is 0 before the fog starts, and with no fog (start >= full) it is 0 too.
-    float span = fogRange.y - fogRange.x;
-    float f = span > 0.0 ? clamp((length(toEye) - fogRange.x) / span, 0.0, 1.0) : 0.0;
-    finalColor = vec4(mix(color, fogColor, f * f * (3.0 - 2.0 * f)), alpha);
+#ifdef FOG
+    // Plain arithmetic, no branch: the factor is 0 before the fog starts.
+    float f = clamp((length(viewPosition - fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+    color = mix(color, fogColor, f * f * (3.0 - 2.0 * f));
+#endif
+    finalColor = vec4(color, alpha);
 #endif
 }

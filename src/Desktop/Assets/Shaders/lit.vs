@@ -2,7 +2,7 @@
 // Lit surfaces. The sun's and the sky's light on a face is worked out here, once a vertex: the maps are flat-faced,
 // so it is the same as once a pixel there and costs a software GL far less. The fog and the highlight, which change
 // across a face, are left to the fragment stage. Compiled as the same variants as lit.fs (TEXTURED, UNLIT,
-// SPECULAR, SHADOWS).
+// SPECULAR, SHADOWS, FOG).
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 in vec3 vertexNormal;
@@ -25,7 +25,9 @@ out vec2 fragTexCoord;
 #ifdef UNLIT
 out vec4 fragColor;          // the surface's colour
 #else
+#if defined(FOG) || defined(SPECULAR)
 out vec3 fragPosition;
+#endif
 out vec4 fragLight;          // the surface's colour in the sky's light (and its glow where untextured); its alpha
 out vec3 fragSun;            // the surface's colour in the sun's light, before the shadow
 #ifdef SPECULAR
@@ -46,7 +48,9 @@ void main()
     fragColor = base;
 #else
     vec4 world = matModel * vec4(vertexPosition, 1.0);
+#if defined(FOG) || defined(SPECULAR)
     fragPosition = world.xyz;
+#endif
     vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
     float ndl = max(dot(n, -sunDirection), 0.0);
     // Sky light from above, bounce light from below.
