@@ -246,6 +246,9 @@ public sealed class SceneRenderer
             visibleBatches.Sort(nearestFirstOrder);
             Begin3D(frame.Projection, frame.View);
             SetFrameUniforms(world, sun, quality, far, top, horizon, bottom);
+            // Opaque surfaces and the sky replace what is behind them: blending them would read back and mix every
+            // pixel for nothing (a software GL does exactly that). The transparent pass turns blending on again.
+            Rlgl.DisableColorBlend();
             if (StaticDrawing == StaticDrawing.Merged) DrawMergedStatics();
             else DrawStaticsOneByOne(world, cam, aspect, StaticDrawing == StaticDrawing.EachOnItsOwnCulled);
             for (int i = 0; i < visibleDynamic.Count; i++)
@@ -287,11 +290,14 @@ public sealed class SceneRenderer
 
     void DrawPostPass(int width, int height)
     {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.BeginShaderMode(post);
         ShaderValues.Set(post, pTexel, new Vector2(1f / Math.Max(1, width), 1f / Math.Max(1, height)));
         // A render texture is stored bottom row first: drawn with a negative height it comes out upright.
         Raylib.DrawTextureRec(sceneTarget.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, RColor.White);
         Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
     }
 
     // ---- passes ----
@@ -719,6 +725,7 @@ public sealed class SceneRenderer
     void DrawTransparent(Host host, RenderWorld world, bool noBlobs)
     {
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         UseLit(Variant(LitShader.Unlit));
         lit.Set(lit.Emission, Vector3.Zero);
