@@ -48,13 +48,15 @@ public class Luzes : Behaviour
         }
     }
 
+    // One routine blinks until the button stops it by name: nothing is made again for each blink.
     IEnumerator Pisca()
     {
-        PiscaMaterial!.Color = PiscaAceso;
-        yield return MeioPeriodo;
-        PiscaMaterial!.Color = PiscaApagado;
-        yield return MeioPeriodo;
-        // The next blink runs under the same name, so that the button's stop by name reaches it too.
-        StartRoutine(Pisca(), nameof(Pisca));
+        while (true)
+        {
+            PiscaMaterial!.Color = PiscaAceso;
+            yield return MeioPeriodo;
+            PiscaMaterial!.Color = PiscaApagado;
+            yield return MeioPeriodo;
+        }
     }
 }

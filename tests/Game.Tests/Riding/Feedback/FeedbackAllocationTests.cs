@@ -101,9 +101,9 @@ public class FeedbackAllocationTests(ITestOutputHelper output)
         Assert.Equal(0, bytes);
     }
 
-    // The turn signal restarts its routine once a blink, as the game's routines do: that start is all it allocates.
+    // The turn signal's one routine blinks on and off: a ride with the indicators on allocates nothing a blink.
     [Fact]
-    public void The_blinking_turn_signal_allocates_only_its_routine_once_a_blink()
+    public void The_blinking_turn_signal_allocates_nothing_a_blink()
     {
         var r = Build();
         r.Lights.PiscaVoid();
@@ -111,6 +111,6 @@ public class FeedbackAllocationTests(ITestOutputHelper output)
         const int blinks = 10;
         long bytes = AllocationMeter.Steady(() => r.Scene.Seconds(blinks * 0.8f));
         output.WriteLine($"turn signal: {bytes} bytes over {blinks} blinks");
-        Assert.InRange(bytes, 0, blinks * 512);
+        Assert.Equal(0, bytes);
     }
 }
