@@ -54,6 +54,8 @@ public abstract class MapRender : IScenario
 
         BenchWindow.Open(options, world.Quality.Current, noMsaa: options.Args.Contains("--no-msaa"));
         var renderer = new SceneRenderer();
+        int share = options.Args.ToList().IndexOf("--batches-per-flush");
+        if (share >= 0 && share + 1 < options.Args.Count && int.TryParse(options.Args[share + 1], out int batches)) renderer.BatchesPerFlush = batches;
         var ui = new UiDrawer();
         try
         {
@@ -126,6 +128,7 @@ public abstract class MapRender : IScenario
             result.Set("max_triangles", tris);
             result.Set("mean_triangles", (double)trisSum / samples.Count);
             result.Set("shadow_map_draws_per_frame", (double)shadowDraws / samples.Count);
+            result.Set("batches_per_flush", (long)renderer.BatchesPerFlush);
             result.Set("map_triangles", map.RenderTriangles);
             result.Set("static_batches", (long)world.StaticBatches.Count);
             result.Set("alloc_bytes_per_frame", (double)alloc / samples.Count);

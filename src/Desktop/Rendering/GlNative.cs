@@ -3,8 +3,8 @@ using System.Runtime.InteropServices;
 namespace Asfalto.Desktop.Rendering;
 
 /// <summary>
-/// The few OpenGL 1.1 calls raylib does not wrap (a depth-only clear, texture compare parameters, the renderer's
-/// name), taken straight from the platform's GL library. Where the library cannot be found the calls report false
+/// The few OpenGL 1.1 calls raylib does not wrap (a depth-only clear, texture compare parameters, a flush, the
+/// renderer's name), taken straight from the platform's GL library. Where the library cannot be found the calls report false
 /// and callers fall back on what raylib offers. Call only while the window's context is current.
 /// </summary>
 public static unsafe class GlNative
@@ -17,6 +17,7 @@ public static unsafe class GlNative
     static readonly delegate* unmanaged<uint, byte*> getString;
     static readonly delegate* unmanaged<uint, uint, void> bindTexture;
     static readonly delegate* unmanaged<uint, uint, int, void> texParameteri;
+    static readonly delegate* unmanaged<void> flush;
 
     static GlNative()
     {
@@ -33,12 +34,24 @@ public static unsafe class GlNative
                 getString = (delegate* unmanaged<uint, byte*>)g;
                 bindTexture = (delegate* unmanaged<uint, uint, void>)b;
                 texParameteri = (delegate* unmanaged<uint, uint, int, void>)t;
+                if (NativeLibrary.TryGetExport(lib, "glFlush", out var f)) flush = (delegate* unmanaged<void>)f;
                 return;
             }
         }
     }
 
     public static bool Available => clear != null;
+
+    /// <summary>
+    /// Sends what has been drawn so far on to the GL without waiting for it; false when that call is not to be had. A
+    /// software GL starts rasterising what it was sent while the caller goes on drawing.
+    /// </summary>
+    public static bool Flush()
+    {
+        if (flush == null) return false;
+        flush();
+        return true;
+    }
 
     /// <summary>Clears the depth of the bound framebuffer only; false when that call is not to be had.</summary>
     public static bool ClearDepth()

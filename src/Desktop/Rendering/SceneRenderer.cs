@@ -171,6 +171,13 @@ public sealed class SceneRenderer
     /// <summary>How far the shadow map's focus may move before the map is drawn again, as a share of the map's side.</summary>
     public float ShadowStep { get; set; } = 1f / 32f;
 
+    /// <summary>
+    /// On software GL, the static batches drawn between flushes. The GL's rasteriser starts on each flushed share of the
+    /// frame while the rest is still being sent, instead of on the whole frame at the swap; too few batches a share and
+    /// the per-share overhead eats the gain (see docs/RENDERING.md, "Sending the frame in shares").
+    /// </summary>
+    public int BatchesPerFlush { get; set; } = 24;
+
     /// <param name="defines">Lines put after each stage's version line.</param>
     static Shader Load(string dir, string name, string defines = "")
     {
@@ -260,6 +267,8 @@ public sealed class SceneRenderer
             DrawTransparent(host, world, frame.Shadows || sun == null || sun.Shadows == ShadowMode.None);
             DrawTexts(world, height);
             End3D();
+            // The last share goes to the rasteriser while the HUD is drawn.
+            if (softwareGl) GlNative.Flush();
         }
         else
         {
@@ -532,6 +541,7 @@ public sealed class SceneRenderer
         {
             var b = visibleBatches[i];
             var parts = DistanceTo(b.Bounds, frame.Eye) > LodDistance ? UploadedFar(b) : UploadedNear(b);
+            if (softwareGl && BatchesPerFlush > 0 && i > 0 && i % BatchesPerFlush == 0) GlNative.Flush();
             SetMaterial(b.Material, b.Bounds);
             for (int k = 0; k < parts.Count; k++)
             {
