@@ -71,7 +71,7 @@ public static class CityMap
     }
 
     // Street lines from edge to edge: a ring road just inside the wall, avenues through the middle, streets between.
-    static Street[] Lines(Random random, float half)
+    static Street[] Lines(MapRandom random, float half)
     {
         var lines = new List<Street> { new(-half + 22f, 14f) };
         float at = -half + 22f;

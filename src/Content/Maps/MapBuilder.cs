@@ -21,7 +21,7 @@ public abstract class MapBuilder
     protected MapBuilder(Scene scene, string name, int seed, float halfSize, Color pictureGround)
     {
         this.scene = scene;
-        Random = new Random(seed);
+        Random = new MapRandom(seed);
         Materials = new MapMaterials(name);
         G = new StaticGeometry(scene, name, Materials.Base);
         Map = G.Root.AddComponent<OpenWorldMap>();
@@ -36,7 +36,7 @@ public abstract class MapBuilder
     }
 
     /// <summary>The map's random: the same seed draws the same place.</summary>
-    public Random Random { get; }
+    public MapRandom Random { get; }
 
     public MapMaterials Materials { get; }
 
