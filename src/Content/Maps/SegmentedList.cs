@@ -1,18 +1,31 @@
+using System.Numerics;
+
 namespace Asfalto.Content.Maps;
 
 /// <summary>
-/// A list that grows by whole segments of <see cref="SegmentLength"/> items and never copies what it holds: a map's
-/// collision faces run to millions of items, and a list that doubles would copy them and leave every smaller array
-/// behind as garbage on the large-object heap.
+/// A list that grows by whole segments and never copies what it holds: a map's collision faces run to millions of
+/// items, and a list that doubles would copy them and leave every smaller array behind as garbage on the large-object
+/// heap. A small part of a map keeps its faces in short segments, so that it holds little more than it needs.
 /// </summary>
 sealed class SegmentedList<T>
 {
-    const int Shift = 15;
-
-    /// <summary>Items in each segment.</summary>
-    public const int SegmentLength = 1 << Shift;
+    /// <summary>Items in each segment of a list made without a size: 32,768.</summary>
+    public const int DefaultSegmentLength = 1 << 15;
 
     readonly List<T[]> segments = new();
+    readonly int shift;
+
+    /// <summary>A list whose segments hold <paramref name="segmentLength"/> items each (a power of two).</summary>
+    public SegmentedList(int segmentLength = DefaultSegmentLength)
+    {
+        if (segmentLength <= 0 || !BitOperations.IsPow2(segmentLength))
+            throw new ArgumentOutOfRangeException(nameof(segmentLength), segmentLength, "a segment holds a power of two of items");
+        shift = BitOperations.Log2((uint)segmentLength);
+        SegmentLength = segmentLength;
+    }
+
+    /// <summary>Items in each segment.</summary>
+    public int SegmentLength { get; }
 
     /// <summary>Items added so far.</summary>
     public int Count { get; private set; }
@@ -22,15 +35,15 @@ sealed class SegmentedList<T>
         get
         {
             if ((uint)index >= (uint)Count) throw new ArgumentOutOfRangeException(nameof(index));
-            return segments[index >> Shift][index & (SegmentLength - 1)];
+            return segments[index >> shift][index & (SegmentLength - 1)];
         }
     }
 
     public void Add(T item)
     {
         int slot = Count & (SegmentLength - 1);
-        if (slot == 0 && Count >> Shift == segments.Count) segments.Add(new T[SegmentLength]);
-        segments[Count >> Shift][slot] = item;
+        if (slot == 0 && Count >> shift == segments.Count) segments.Add(new T[SegmentLength]);
+        segments[Count >> shift][slot] = item;
         Count++;
     }
 
@@ -38,7 +51,7 @@ sealed class SegmentedList<T>
     public void CopyTo(Span<T> into)
     {
         for (int s = 0, left = Count; left > 0; s++, left -= SegmentLength)
-            segments[s].AsSpan(0, Math.Min(left, SegmentLength)).CopyTo(into[(s << Shift)..]);
+            segments[s].AsSpan(0, Math.Min(left, SegmentLength)).CopyTo(into[(s << shift)..]);
     }
 
     public T[] ToArray()
