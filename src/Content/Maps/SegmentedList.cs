@@ -47,6 +47,9 @@ sealed class SegmentedList<T>
         Count++;
     }
 
+    /// <summary>Empties the list, keeping its segments for the items added next.</summary>
+    public void Clear() => Count = 0;
+
     /// <summary>Copies the items, in order, into <paramref name="into"/> (at least <see cref="Count"/> long).</summary>
     public void CopyTo(Span<T> into)
     {

@@ -22,6 +22,8 @@ public sealed class StaticGeometry
     readonly Material material;
     readonly SegmentedList<Vector3> collisionVertices;
     readonly SegmentedList<int> collisionIndices;
+    // The whole keeps the emptied collision lists of the parts appended, for the parts made after them.
+    readonly Stack<(SegmentedList<Vector3>, SegmentedList<int>)> spareCollision = new();
     readonly bool isPart, discards;
     bool appended;
     // The objects of the pieces ended and not yet in the scene: made at once in the whole, when appended for a part.
@@ -92,8 +94,12 @@ public sealed class StaticGeometry
     {
         material = whole.material;
         spareBuilders = whole.spareBuilders;
-        collisionVertices = new SegmentedList<Vector3>(PartSegmentLength);
-        collisionIndices = new SegmentedList<int>(PartSegmentLength);
+        lock (whole.spareCollision)
+        {
+            if (!whole.spareCollision.TryPop(out var lists))
+                lists = (new SegmentedList<Vector3>(PartSegmentLength), new SegmentedList<int>(PartSegmentLength));
+            (collisionVertices, collisionIndices) = lists;
+        }
         isPart = true;
         this.discards = discards;
         foreach (var slot in whole.slots) slots.Add(new Slot(slot.Material));
@@ -132,6 +138,9 @@ public sealed class StaticGeometry
         int offset = collisionVertices.Count;
         for (int i = 0; i < part.collisionVertices.Count; i++) collisionVertices.Add(part.collisionVertices[i]);
         for (int i = 0; i < part.collisionIndices.Count; i++) collisionIndices.Add(part.collisionIndices[i] + offset);
+        part.collisionVertices.Clear();
+        part.collisionIndices.Clear();
+        lock (spareCollision) spareCollision.Push((part.collisionVertices, part.collisionIndices));
         foreach (var slot in part.slots)
         {
             spareBuilders.Return(slot.Near);
@@ -540,6 +549,7 @@ public sealed class StaticGeometry
         CompleteBatch();
         mixed.GetAwaiter().GetResult();
         spareBuilders.Clear();
+        lock (spareCollision) spareCollision.Clear();
     }
 
     void MixFaces(MeshBuilder builder)
