@@ -47,6 +47,27 @@ sealed class SegmentedList<T>
         Count++;
     }
 
+    /// <summary>Adds <paramref name="items"/> at the end, in order.</summary>
+    public void AddRange(ReadOnlySpan<T> items)
+    {
+        while (items.Length > 0)
+        {
+            int slot = Count & (SegmentLength - 1);
+            if (slot == 0 && Count >> shift == segments.Count) segments.Add(new T[SegmentLength]);
+            int n = Math.Min(items.Length, SegmentLength - slot);
+            items[..n].CopyTo(segments[Count >> shift].AsSpan(slot, n));
+            Count += n;
+            items = items[n..];
+        }
+    }
+
+    /// <summary>The items held in segment <paramref name="index"/> (of <see cref="SegmentCount"/>), in order.</summary>
+    public ReadOnlySpan<T> Segment(int index) =>
+        segments[index].AsSpan(0, Math.Clamp(Count - index * SegmentLength, 0, SegmentLength));
+
+    /// <summary>Segments holding items.</summary>
+    public int SegmentCount => (Count + SegmentLength - 1) >> shift;
+
     /// <summary>Empties the list, keeping its segments for the items added next.</summary>
     public void Clear() => Count = 0;
 

@@ -136,8 +136,14 @@ public sealed class StaticGeometry
         current = was;
         Place(part.ended);
         int offset = collisionVertices.Count;
-        for (int i = 0; i < part.collisionVertices.Count; i++) collisionVertices.Add(part.collisionVertices[i]);
-        for (int i = 0; i < part.collisionIndices.Count; i++) collisionIndices.Add(part.collisionIndices[i] + offset);
+        for (int k = 0; k < part.collisionVertices.SegmentCount; k++) collisionVertices.AddRange(part.collisionVertices.Segment(k));
+        Span<int> shifted = stackalloc int[PartSegmentLength];
+        for (int k = 0; k < part.collisionIndices.SegmentCount; k++)
+        {
+            var indices = part.collisionIndices.Segment(k);
+            for (int i = 0; i < indices.Length; i++) shifted[i] = indices[i] + offset;
+            collisionIndices.AddRange(shifted[..indices.Length]);
+        }
         part.collisionVertices.Clear();
         part.collisionIndices.Clear();
         lock (spareCollision) spareCollision.Push((part.collisionVertices, part.collisionIndices));

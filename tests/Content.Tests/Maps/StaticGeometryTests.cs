@@ -69,8 +69,9 @@ public class StaticGeometryTests
     }
 
     // Pieces of two materials, with far-only and detail faces, a solid box, and one piece past the 16-bit vertex limit
-    // (cut into parts of its own), built straight into the geometry or as parts filled on the thread pool and appended
-    // in order: the same objects, meshes, collision faces and digest either way.
+    // (cut into parts of its own; its solid faces fill more than one stretch of storage), built straight into the
+    // geometry or as parts filled on the thread pool and appended in order: the same objects, meshes, collision faces
+    // and digest either way.
     [Theory]
     [InlineData(new[] { 7 })]
     [InlineData(new[] { 1, 1, 1, 1, 1, 1, 1 })]
@@ -126,7 +127,7 @@ public class StaticGeometryTests
         void Piece(StaticGeometry g, int p)
         {
             int quads = p == 3 ? 17_000 : 5 + p * 11;
-            for (int i = 0; i < quads; i++) g.Face(Quad(i, p), Vector3.UnitY, new Color(p / 8f, i % 7 / 7f, 0.5f), solid: i % 5 == 0);
+            for (int i = 0; i < quads; i++) g.Face(Quad(i, p), Vector3.UnitY, new Color(p / 8f, i % 7 / 7f, 0.5f), solid: i % 2 == 0);
             g.Use(p % 2 == 0 ? glass : null);
             g.Detail(true);
             g.Box(new Vector3(p, 2, 0), new Vector3(1, 2, 1), new Color(1f, 0f, 0f), bevel: 0.1f);
