@@ -488,7 +488,7 @@ public sealed class StaticGeometry
         // Whatever waits for a batch came before: it is mixed first.
         if (pending.Count > 0) HandOverBatch();
         var faces = madeFaces.ToArray();
-        mixed = mixed.ContinueWith(_ => MixAndReturn(faces), TaskScheduler.Default);
+        mixed = mixed.ContinueWith(before => MixAfter(before, faces), TaskScheduler.Default);
     }
 
     void Pend(MeshRenderer renderer, EndedObject o)
@@ -521,7 +521,7 @@ public sealed class StaticGeometry
             faces[n++] = p.Near;
             if (p.Far != null) faces[n++] = p.Far;
         }
-        mixed = Task.WhenAll(mixed, made).ContinueWith(_ => MixAndReturn(faces), TaskScheduler.Default);
+        mixed = Task.WhenAll(mixed, made).ContinueWith(before => MixAfter(before, faces), TaskScheduler.Default);
     }
 
     static int CountFar(PendingMesh[] batch)
@@ -531,10 +531,11 @@ public sealed class StaticGeometry
         return n;
     }
 
-    // The digest takes the colours as placed, before the mesh rounds them to bytes. The builders then go back to the
-    // spares.
-    void MixAndReturn(MeshBuilder[] faces)
+    // The digest takes the colours as placed, before the mesh rounds them to bytes; the builders then go back to the
+    // spares. A failure before is passed on down the chain, for the build to see when it waits for the digest.
+    void MixAfter(Task before, MeshBuilder[] faces)
     {
+        before.GetAwaiter().GetResult();
         foreach (var f in faces) MixFaces(f);
         foreach (var f in faces) spareBuilders.Return(f);
     }

@@ -42,7 +42,7 @@ public class MapBuildTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
         }
         Walk(map.Transform);
         foreach (var (markerName, marker) in map.Markers)
-            Mix($"{markerName} {marker.Tag} {marker.Transform.Position:R} {marker.Transform.EulerAngles:R}");
+            Mix(FormattableString.Invariant($"{markerName} {marker.Tag} {marker.Transform.Position:R} {marker.Transform.EulerAngles:R}"));
         foreach (byte b in map.Picture!.Pixels) h = (h ^ b) * 1099511628211UL;
         Assert.Equal(expected, h);
     }
