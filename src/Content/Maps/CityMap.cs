@@ -51,7 +51,25 @@ public static class CityMap
             Xs = Lines(Random, half);
             Zs = Lines(Random, half);
         }
+
+        /// <summary>A part of <paramref name="whole"/>'s build (see <see cref="MapBuilder"/>), on the same street grid.</summary>
+        public Builder(Builder whole, MapRandom random, bool discards) : base(whole, random, discards)
+        {
+            Half = whole.Half;
+            Xs = whole.Xs;
+            Zs = whole.Zs;
+        }
+
+        /// <summary>Takes in a part built apart, its addresses after the ones so far.</summary>
+        public void Take(Builder part)
+        {
+            Absorb(part);
+            if (part.Keeps) Addresses.AddRange(part.Addresses);
+        }
     }
+
+    // One block of the grid: between streets i and i + 1 across x and j and j + 1 across z; its edges at the kerbs, metres.
+    readonly record struct BlockPlan(int I, int J, float X0, float X1, float Z0, float Z1, BlockUse Use);
 
     /// <summary>
     /// Builds the city into <paramref name="scene"/>, walled at ±<paramref name="halfSize"/> metres (at least 200; the
@@ -71,7 +89,7 @@ public static class CityMap
     }
 
     // Street lines from edge to edge: a ring road just inside the wall, avenues through the middle, streets between.
-    static Street[] Lines(Random random, float half)
+    static Street[] Lines(MapRandom random, float half)
     {
         var lines = new List<Street> { new(-half + 22f, 14f) };
         float at = -half + 22f;
@@ -111,7 +129,44 @@ public static class CityMap
 
     // ---- blocks ----
 
+    // The blocks are built side by side on the thread pool, each into a part of the build of its own, and the parts are
+    // taken in in block order, so the map is the one built block after block. Each block draws its numbers from where the
+    // blocks before it left the map's random: a first pass walks the blocks drawing only their numbers, keeping nothing,
+    // and notes where each block's start. A few blocks more than the pool has threads are under way at a time, so
+    // the faces waiting to be taken in stay few.
     static void Blocks(Builder b)
+    {
+        var plans = BlockPlans(b);
+        var starts = new MapRandom[plans.Count];
+        var walk = new Builder(b, b.Random, discards: true);
+        for (int k = 0; k < plans.Count; k++)
+        {
+            starts[k] = b.Random.Copy();
+            Block(walk, plans[k]);
+        }
+        b.Take(walk);
+
+        var parts = new Task<Builder>?[plans.Count];
+        int window = Environment.ProcessorCount + 2, started = 0;
+        for (int k = 0; k < plans.Count; k++)
+        {
+            for (; started < plans.Count && started < k + window; started++)
+            {
+                var part = new Builder(b, starts[started], discards: false);
+                var plan = plans[started];
+                parts[started] = Task.Run(() =>
+                {
+                    Block(part, plan);
+                    return part;
+                });
+            }
+            var done = parts[k]!.GetAwaiter().GetResult();
+            parts[k] = null;
+            b.Take(done);
+        }
+    }
+
+    static List<BlockPlan> BlockPlans(Builder b)
     {
         int nx = b.Xs.Length - 1, nz = b.Zs.Length - 1;
         // The special blocks sit near the middle, where the bike starts; the rest are buildings.
@@ -125,26 +180,33 @@ public static class CityMap
             [(cx - 2, cz + 2)] = BlockUse.Police,
             [(cx - 3, cz - 3)] = BlockUse.Park,
         };
+        var plans = new List<BlockPlan>(nx * nz);
         for (int i = 0; i < nx; i++)
         for (int j = 0; j < nz; j++)
         {
             float x0 = b.Xs[i].Centre + b.Xs[i].Width / 2, x1 = b.Xs[i + 1].Centre - b.Xs[i + 1].Width / 2;
             float z0 = b.Zs[j].Centre + b.Zs[j].Width / 2, z1 = b.Zs[j + 1].Centre - b.Zs[j + 1].Width / 2;
-            var use = uses.TryGetValue((i, j), out var u) ? u : BlockUse.Buildings;
-            Slab(b, x0, x1, z0, z1, use == BlockUse.Park ? Grass : Sidewalk);
-            // The slab, each row of buildings and the lights are pieces of their own: smaller pieces cull better.
-            b.G.EndPiece($"Quadra {i} {j} chao");
-            float ix0 = x0 + SidewalkWidth, ix1 = x1 - SidewalkWidth, iz0 = z0 + SidewalkWidth, iz1 = z1 - SidewalkWidth;
-            switch (use)
-            {
-                case BlockUse.Park: Park(b, ix0, ix1, iz0, iz1); break;
-                case BlockUse.Plaza: Plaza(b, ix0, ix1, iz0, iz1); break;
-                case BlockUse.GasStation: GasStation(b, ix0, ix1, iz0, iz1); break;
-                default: Buildings(b, ix0, ix1, iz0, iz1, use); break;
-            }
-            StreetLights(b, x0, x1, z0, z1);
-            b.G.EndPiece($"Quadra {i} {j}");
+            plans.Add(new BlockPlan(i, j, x0, x1, z0, z1, uses.TryGetValue((i, j), out var u) ? u : BlockUse.Buildings));
         }
+        return plans;
+    }
+
+    static void Block(Builder b, BlockPlan plan)
+    {
+        var (i, j, x0, x1, z0, z1, use) = plan;
+        Slab(b, x0, x1, z0, z1, use == BlockUse.Park ? Grass : Sidewalk);
+        // The slab, each row of buildings and the lights are pieces of their own: smaller pieces cull better.
+        b.G.EndPiece($"Quadra {i} {j} chao");
+        float ix0 = x0 + SidewalkWidth, ix1 = x1 - SidewalkWidth, iz0 = z0 + SidewalkWidth, iz1 = z1 - SidewalkWidth;
+        switch (use)
+        {
+            case BlockUse.Park: Park(b, ix0, ix1, iz0, iz1); break;
+            case BlockUse.Plaza: Plaza(b, ix0, ix1, iz0, iz1); break;
+            case BlockUse.GasStation: GasStation(b, ix0, ix1, iz0, iz1); break;
+            default: Buildings(b, ix0, ix1, iz0, iz1, use); break;
+        }
+        StreetLights(b, x0, x1, z0, z1);
+        b.G.EndPiece($"Quadra {i} {j}");
     }
 
     // The raised block: sidewalk all round (or lawn), kerbstones along its edges.

@@ -7,7 +7,8 @@ namespace Asfalto.Content.Maps;
 /// Spare mesh builders of a map's build, filed by their room: a power of two of vertices (64 to 65,536). A builder
 /// is taken with room for at least the vertices asked, rounded up to the next power of two, so that a run of pieces of
 /// about one size reuses the same few builders and their lists stop growing: growing a list past its room doubles it,
-/// which keeps every builder's room a power of two. Not for use from more than one thread at a time.
+/// which keeps every builder's room a power of two. The parts of a map built side by side share one pool: taking and
+/// giving back are safe from any thread.
 /// </summary>
 public sealed class MeshBuilderPool
 {
@@ -27,9 +28,12 @@ public sealed class MeshBuilderPool
     {
         get
         {
-            int n = 0;
-            foreach (var s in spares) n += s.Count;
-            return n;
+            lock (spares)
+            {
+                int n = 0;
+                foreach (var s in spares) n += s.Count;
+                return n;
+            }
         }
     }
 
@@ -41,13 +45,15 @@ public sealed class MeshBuilderPool
     {
         int k = ClassFor(vertices);
         int room = 1 << k;
-        for (int c = k; c <= Math.Min(k + 1, LargestClass); c++)
+        MeshBuilder? spare = null;
+        lock (spares)
         {
-            if (!spares[c - SmallestClass].TryPop(out var spare)) continue;
-            spare.EnsureCapacity(room, room);
-            return spare;
+            for (int c = k; c <= Math.Min(k + 1, LargestClass) && spare == null; c++)
+                spares[c - SmallestClass].TryPop(out spare);
         }
-        return new MeshBuilder(room, room);
+        if (spare == null) return new MeshBuilder(room, room);
+        spare.EnsureCapacity(room, room);
+        return spare;
     }
 
     /// <summary>Empties <paramref name="builder"/> and keeps it for a later <see cref="Take"/>.</summary>
@@ -57,13 +63,14 @@ public sealed class MeshBuilderPool
         if (room < 1 << SmallestClass) return;   // too small to be worth keeping
         builder.Clear();
         int k = Math.Min(LargestClass, 31 - BitOperations.LeadingZeroCount((uint)room));
-        spares[k - SmallestClass].Push(builder);
+        lock (spares) spares[k - SmallestClass].Push(builder);
     }
 
     /// <summary>Lets every spare go.</summary>
     public void Clear()
     {
-        foreach (var s in spares) s.Clear();
+        lock (spares)
+            foreach (var s in spares) s.Clear();
     }
 
     // The smallest class whose room holds `vertices`.

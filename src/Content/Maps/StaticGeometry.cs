@@ -10,20 +10,36 @@ namespace Asfalto.Content.Maps;
 /// Faces are given with their outward direction; corners in order around the face.
 /// The pieces' meshes are made on the thread pool, a batch at a time, while the build goes on; <see cref="Finish"/>
 /// and <see cref="FinishTiled"/> wait for the last batch, so every renderer holds its mesh once either returns.
+/// Parts of a map can be filled side by side (<see cref="Part"/>) and taken in, in order (<see cref="Append"/>).
 /// </summary>
 public sealed class StaticGeometry
 {
-    readonly Scene scene;
-    readonly SceneObject root;
+    // A part's solid faces are few: short segments keep its lists small.
+    const int PartSegmentLength = 1 << 10;
+
+    readonly Scene? scene;
+    readonly SceneObject? root;
     readonly Material material;
-    readonly SegmentedList<Vector3> collisionVertices = new();
-    readonly SegmentedList<int> collisionIndices = new();
+    readonly SegmentedList<Vector3> collisionVertices;
+    readonly SegmentedList<int> collisionIndices;
+    // The whole keeps the emptied collision lists of the parts appended, for the parts made after them.
+    readonly Stack<(SegmentedList<Vector3>, SegmentedList<int>)> spareCollision = new();
+    readonly bool isPart, discards;
+    bool appended;
+    // The objects of the pieces ended and not yet in the scene: made at once in the whole, when appended for a part.
+    readonly List<EndedObject> ended = new();
+    readonly List<SceneObject> placing = new();
     // What the piece being built holds, one slot per material (the main one first: window glass, lamps after it).
     // Each slot keeps the faces drawn near and, apart, the cheaper ones drawn from far away.
     readonly List<Slot> slots = new();
     Slot current;
     bool detail;
     ulong digest = 14695981039346656037UL;
+
+    // An object an ended piece leaves: its name, its parent (the root when negative, else an earlier object of the same
+    // list), and what it draws (nothing for a piece's own object when all its faces are of other materials); a part,
+    // already off the build's thread, makes the mesh as the piece ends.
+    readonly record struct EndedObject(string Name, int Parent, MeshBuilder? Near, MeshBuilder? Far, Material Material, Mesh? Made = null);
 
     sealed class Slot(Material material)
     {
@@ -34,17 +50,18 @@ public sealed class StaticGeometry
     }
 
     // A piece's faces handed over to be made into its mesh (and far stand-in) away from the build's thread.
-    sealed class PendingMesh(MeshBuilder near, MeshBuilder? far, string name, bool uv, MeshRenderer renderer)
+    sealed class PendingMesh(MeshBuilder near, MeshBuilder? far, string name, bool uv, MeshRenderer? renderer)
     {
         public readonly MeshBuilder Near = near;
         public readonly MeshBuilder? Far = far;
-        public readonly MeshRenderer Renderer = renderer;
+        public readonly MeshRenderer? Renderer = renderer;
         public Mesh? Mesh;
 
-        public void Make()
+        public Mesh Make()
         {
             Mesh = Near.ToMesh(name, uv, palette: true);
             if (Far != null) Mesh.Lod = Far.ToMesh(name + " longe", uv, palette: true);
+            return Mesh;
         }
     }
 
@@ -52,18 +69,89 @@ public sealed class StaticGeometry
     // that the builders waiting in the two batches alive at a time (one being made, one filling) stay small.
     const int BatchVertices = 1 << 16;
     readonly List<PendingMesh> pending = new();
-    readonly MeshBuilderPool spareBuilders = new();
+    readonly MeshBuilderPool spareBuilders;
     int pendingVertices;
     PendingMesh[]? makingBatch;
-    Task? making, mixing;
+    Task? making;
+    // The digest is mixed on the thread pool, piece after piece in the order they came: each batch or appended part
+    // is mixed after the one before, and its builders go back to the spares once mixed.
+    Task mixed = Task.CompletedTask;
+    readonly List<MeshBuilder> madeFaces = new();
 
     public StaticGeometry(Scene scene, string rootName, Material material)
     {
         this.scene = scene;
         this.material = material;
+        spareBuilders = new MeshBuilderPool();
+        collisionVertices = new SegmentedList<Vector3>();
+        collisionIndices = new SegmentedList<int>();
         current = new Slot(material);
         slots.Add(current);
         root = scene.Create(rootName);
+    }
+
+    StaticGeometry(StaticGeometry whole, bool discards)
+    {
+        material = whole.material;
+        spareBuilders = whole.spareBuilders;
+        lock (whole.spareCollision)
+        {
+            if (!whole.spareCollision.TryPop(out var lists))
+                lists = (new SegmentedList<Vector3>(PartSegmentLength), new SegmentedList<int>(PartSegmentLength));
+            (collisionVertices, collisionIndices) = lists;
+        }
+        isPart = true;
+        this.discards = discards;
+        foreach (var slot in whole.slots) slots.Add(new Slot(slot.Material));
+        current = slots[0];
+    }
+
+    /// <summary>
+    /// A part of this geometry, to be filled apart (on any thread) and taken in with <see cref="Append"/>: it draws with
+    /// this geometry's materials and spare builders and keeps its pieces and solid faces to itself, making no scene
+    /// objects. A discarding part keeps nothing but the materials it used: for walking a plan whose faces are not
+    /// wanted, to learn what else the plan does (where its random numbers end).
+    /// </summary>
+    public StaticGeometry Part(bool discards = false)
+    {
+        if (isPart) throw new InvalidOperationException("a part of a map's geometry has no parts of its own");
+        return new StaticGeometry(this, discards);
+    }
+
+    /// <summary>
+    /// Takes in <paramref name="part"/> (made by <see cref="Part"/> of this geometry, its last piece ended) as if its faces
+    /// had been added here: its pieces become the next pieces, in their order, its solid faces follow the ones so far,
+    /// and the materials it used are this geometry's from now on. A part is appended once and not used after.
+    /// </summary>
+    public void Append(StaticGeometry part)
+    {
+        if (isPart || !part.isPart || part.spareBuilders != spareBuilders) throw new ArgumentException("not a part of this map's geometry", nameof(part));
+        if (part.appended) throw new InvalidOperationException("the part was appended already");
+        foreach (var slot in part.slots)
+            if (slot.Near.VertexCount + slot.Far.VertexCount > 0)
+                throw new InvalidOperationException($"the part holds faces of a piece that was not ended ({slot.Material.Name})");
+        part.appended = true;
+        var was = current;
+        foreach (var slot in part.slots) Use(slot.Material);
+        current = was;
+        Place(part.ended);
+        int offset = collisionVertices.Count;
+        for (int k = 0; k < part.collisionVertices.SegmentCount; k++) collisionVertices.AddRange(part.collisionVertices.Segment(k));
+        Span<int> shifted = stackalloc int[PartSegmentLength];
+        for (int k = 0; k < part.collisionIndices.SegmentCount; k++)
+        {
+            var indices = part.collisionIndices.Segment(k);
+            for (int i = 0; i < indices.Length; i++) shifted[i] = indices[i] + offset;
+            collisionIndices.AddRange(shifted[..indices.Length]);
+        }
+        part.collisionVertices.Clear();
+        part.collisionIndices.Clear();
+        lock (spareCollision) spareCollision.Push((part.collisionVertices, part.collisionIndices));
+        foreach (var slot in part.slots)
+        {
+            spareBuilders.Return(slot.Near);
+            spareBuilders.Return(slot.Far);
+        }
     }
 
     /// <summary>Faces added from now on use <paramref name="faceMaterial"/> (the main material when null), until the next call.</summary>
@@ -103,7 +191,7 @@ public sealed class StaticGeometry
     public long RenderTriangleCount { get; private set; }
 
     /// <summary>The object that holds every piece.</summary>
-    public SceneObject Root => root;
+    public SceneObject Root => root ?? throw new InvalidOperationException("a part of a map's geometry has no root of its own");
 
     /// <summary>Triangles in the collision mesh so far.</summary>
     public int CollisionTriangleCount => collisionIndices.Count / 3;
@@ -111,6 +199,7 @@ public sealed class StaticGeometry
     /// <summary>A flat convex face, drawn and (when <paramref name="solid"/>) collided with.</summary>
     public void Face(ReadOnlySpan<Vector3> corners, Vector3 outward, Color color, bool solid = true)
     {
+        if (discards) return;
         Room(corners.Length);
         if (farOnly)
         {
@@ -146,6 +235,7 @@ public sealed class StaticGeometry
     /// <summary>An axis-aligned box from its centre and full size; bevelled for looks, collided as a plain box.</summary>
     public void Box(Vector3 center, Vector3 size, Color color, float bevel = 0.06f, bool solid = true)
     {
+        if (discards) return;
         Room(bevel > 0f ? 96 : 24);
         if (farOnly)
         {
@@ -232,6 +322,7 @@ public sealed class StaticGeometry
     /// </summary>
     public void Block(Vector3 center, Vector3 size, Color color, bool solid = true)
     {
+        if (discards) return;
         Room(20);
         var h = size * 0.5f;
         Vector3 min = center - h, max = center + h;
@@ -260,16 +351,21 @@ public sealed class StaticGeometry
     /// <summary>A collision-only box (an invisible wall, a simpler stand-in for detailed faces).</summary>
     public void SolidBox(Vector3 center, Vector3 size)
     {
+        if (discards) return;
         Vector3 h = size * 0.5f;
         AddCollisionBox(center - h, center + h);
     }
 
     /// <summary>A collision-only flat convex face, solid from its <paramref name="outward"/> side.</summary>
-    public void SolidFace(ReadOnlySpan<Vector3> corners, Vector3 outward) => AddCollisionFace(corners, outward);
+    public void SolidFace(ReadOnlySpan<Vector3> corners, Vector3 outward)
+    {
+        if (!discards) AddCollisionFace(corners, outward);
+    }
 
     /// <summary>An upright cylinder, drawn only (poles, trunks, water tanks).</summary>
     public void Cylinder(Vector3 center, float radius, float height, int sides, Color color)
     {
+        if (discards) return;
         Room(sides * 6 + 2);
         if (farOnly)
         {
@@ -282,26 +378,36 @@ public sealed class StaticGeometry
         else current.Far.AddCylinder(center, radius, height, sides, color);
     }
 
-    /// <summary>Turns what was added since the last call into a static piece named <paramref name="name"/>.</summary>
-    public SceneObject EndPiece(string name)
+    /// <summary>
+    /// Turns what was added since the last call into a static piece named <paramref name="name"/>, and returns its object
+    /// (in a part, which makes its objects only when appended, null).
+    /// </summary>
+    public SceneObject? EndPiece(string name)
     {
-        var obj = scene.Create(name, root.Transform);
-        for (int i = 0; i < slots.Count; i++)
+        if (!discards)
         {
-            var slot = slots[i];
-            if (slot.Near.VertexCount == 0)
+            int obj = ended.Count;
+            ended.Add(new EndedObject(name, -1, null, null, material));
+            for (int i = 0; i < slots.Count; i++)
             {
-                // A far stand-in with nothing to stand in for is dropped with the piece.
-                slot.Far.Clear();
-                slot.HasDetail = false;
-                continue;
+                var slot = slots[i];
+                if (slot.Near.VertexCount == 0)
+                {
+                    // A far stand-in with nothing to stand in for is dropped with the piece.
+                    slot.Far.Clear();
+                    slot.HasDetail = false;
+                    continue;
+                }
+                // The main material's faces are drawn by the piece's own object, each other material's by a child.
+                if (i == 0) ended[obj] = Ended(name, -1, slot);
+                else ended.Add(Ended(name + " " + slot.Material.Name, obj, slot));
             }
-            var holder = i == 0 ? obj : scene.Create(name + " " + slot.Material.Name, obj.Transform);
-            Emit(holder, slot, i == 0 ? name : holder.Name);
         }
         current = slots[0];
         splits = 0;
-        return obj;
+        if (isPart) return null;
+        Place(ended);
+        return placing[0];
     }
 
     int splits;
@@ -312,8 +418,8 @@ public sealed class StaticGeometry
     {
         if (current.Near.VertexCount + vertices > Mesh.MaxVertices || current.Far.VertexCount + vertices > Mesh.MaxVertices)
         {
-            var part = scene.Create("Parte " + (++splits), root.Transform);
-            Emit(part, current, part.Name);
+            ended.Add(Ended("Parte " + (++splits), -1, current));
+            if (!isPart) Place(ended);
         }
         current.Near = WithRoom(current.Near, vertices);
         current.Far = WithRoom(current.Far, vertices);
@@ -331,27 +437,65 @@ public sealed class StaticGeometry
         return larger;
     }
 
-    void Emit(SceneObject holder, Slot slot, string name)
+    // The slot's faces so far as an object to be made, the slot given fresh builders; the far stand-in kept only where
+    // it differs from the near faces.
+    EndedObject Ended(string name, int parent, Slot slot)
     {
-        var renderer = holder.AddComponent<MeshRenderer>();
-        // Texture coordinates only where the material has a texture to place.
-        bool uv = slot.Material.MainTexture != null;
-        RenderVertexCount += slot.Near.VertexCount;
-        RenderTriangleCount += slot.Near.TriangleCount;
-        pendingVertices += slot.Near.VertexCount;
         MeshBuilder? far = null;
         if (slot.HasDetail)
         {
-            pendingVertices += slot.Far.VertexCount;
             far = slot.Far;
             slot.Far = TakeBuilder(far);
         }
         else slot.Far.Clear();
-        pending.Add(new PendingMesh(slot.Near, far, name, uv, renderer));
-        slot.Near = TakeBuilder(slot.Near);
+        var near = slot.Near;
+        slot.Near = TakeBuilder(near);
         slot.HasDetail = false;
-        renderer.SharedMaterial = slot.Material;
-        renderer.IsStatic = true;
+        Mesh? made = null;
+        if (isPart) made = new PendingMesh(near, far, name, UsesUv(slot.Material), null).Make();
+        return new EndedObject(name, parent, near, far, slot.Material, made);
+    }
+
+    // Texture coordinates only where the material has a texture to place.
+    static bool UsesUv(Material faceMaterial) => faceMaterial.MainTexture != null;
+
+    // Makes the ended objects in the scene, in order, and hands what they draw over to be made into meshes (or, made
+    // already, to be mixed into the digest after everything before them).
+    void Place(List<EndedObject> objects)
+    {
+        placing.Clear();
+        madeFaces.Clear();
+        foreach (var o in objects)
+        {
+            var obj = scene!.Create(o.Name, o.Parent < 0 ? root!.Transform : placing[o.Parent].Transform);
+            placing.Add(obj);
+            if (o.Near == null) continue;
+            var renderer = obj.AddComponent<MeshRenderer>();
+            RenderVertexCount += o.Near.VertexCount;
+            RenderTriangleCount += o.Near.TriangleCount;
+            if (o.Made != null)
+            {
+                renderer.Mesh = o.Made;
+                madeFaces.Add(o.Near);
+                if (o.Far != null) madeFaces.Add(o.Far);
+            }
+            else Pend(renderer, o);
+            renderer.SharedMaterial = o.Material;
+            renderer.IsStatic = true;
+        }
+        objects.Clear();
+        if (madeFaces.Count == 0) return;
+        // Whatever waits for a batch came before: it is mixed first.
+        if (pending.Count > 0) HandOverBatch();
+        var faces = madeFaces.ToArray();
+        mixed = mixed.ContinueWith(before => MixAfter(before, faces), TaskScheduler.Default);
+    }
+
+    void Pend(MeshRenderer renderer, EndedObject o)
+    {
+        pendingVertices += o.Near!.VertexCount;
+        if (o.Far != null) pendingVertices += o.Far.VertexCount;
+        pending.Add(new PendingMesh(o.Near, o.Far, o.Name, UsesUv(o.Material), renderer));
         if (pendingVertices >= BatchVertices) HandOverBatch();
     }
 
@@ -360,8 +504,8 @@ public sealed class StaticGeometry
     MeshBuilder TakeBuilder(MeshBuilder last) => spareBuilders.Take(last.VertexCount);
 
     // Waits for the batch being made, gives its renderers their meshes, and starts making the one gathered since.
-    // Beside the meshes one task mixes the batch's faces into the digest, piece after piece (near faces, then far),
-    // and batches one after another: the digest comes out as if taken on the build's thread in piece order.
+    // Once the batch is made and everything before it mixed, its faces are mixed into the digest, piece after piece
+    // (near faces, then far): the digest comes out as if taken on the build's thread in piece order.
     void HandOverBatch()
     {
         CompleteBatch();
@@ -369,42 +513,50 @@ public sealed class StaticGeometry
         pending.Clear();
         pendingVertices = 0;
         makingBatch = batch;
-        making = Task.Run(() => Parallel.For(0, batch.Length, i => batch[i].Make()));
-        mixing = Task.Run(() => MixBatch(batch));
-    }
-
-    void MixBatch(PendingMesh[] batch)
-    {
-        // The digest takes the colours as placed, before the mesh rounds them to bytes.
+        var made = making = Task.Run(() => Parallel.For(0, batch.Length, i => batch[i].Make()));
+        var faces = new MeshBuilder[batch.Length + CountFar(batch)];
+        int n = 0;
         foreach (var p in batch)
         {
-            MixFaces(p.Near);
-            if (p.Far != null) MixFaces(p.Far);
+            faces[n++] = p.Near;
+            if (p.Far != null) faces[n++] = p.Far;
         }
+        mixed = Task.WhenAll(mixed, made).ContinueWith(before => MixAfter(before, faces), TaskScheduler.Default);
+    }
+
+    static int CountFar(PendingMesh[] batch)
+    {
+        int n = 0;
+        foreach (var p in batch) if (p.Far != null) n++;
+        return n;
+    }
+
+    // The digest takes the colours as placed, before the mesh rounds them to bytes; the builders then go back to the
+    // spares. A failure before is passed on down the chain, for the build to see when it waits for the digest.
+    void MixAfter(Task before, MeshBuilder[] faces)
+    {
+        before.GetAwaiter().GetResult();
+        foreach (var f in faces) MixFaces(f);
+        foreach (var f in faces) spareBuilders.Return(f);
     }
 
     void CompleteBatch()
     {
         if (making == null) return;
         making.Wait();
-        mixing!.Wait();
-        foreach (var p in makingBatch!)
-        {
-            p.Renderer.Mesh = p.Mesh;
-            spareBuilders.Return(p.Near);
-            if (p.Far != null) spareBuilders.Return(p.Far);
-        }
+        foreach (var p in makingBatch!) p.Renderer!.Mesh = p.Mesh;
         making = null;
-        mixing = null;
         makingBatch = null;
     }
 
-    // Every piece's mesh made and on its renderer.
+    // Every piece's mesh made and on its renderer, and mixed into the digest.
     void CompleteAll()
     {
         if (pending.Count > 0) HandOverBatch();
         CompleteBatch();
+        mixed.GetAwaiter().GetResult();
         spareBuilders.Clear();
+        lock (spareCollision) spareCollision.Clear();
     }
 
     void MixFaces(MeshBuilder builder)
@@ -441,6 +593,7 @@ public sealed class StaticGeometry
     /// </summary>
     public List<MeshCollider> FinishTiled(float tileSize, string tag = "Ground")
     {
+        if (isPart) throw new InvalidOperationException("a part of a map's geometry is appended, not finished");
         CompleteAll();
         // Each triangle goes to the tile of its centre; tiles are numbered in the order their first triangle comes.
         int triangleCount = collisionIndices.Count / 3;
@@ -502,7 +655,7 @@ public sealed class StaticGeometry
             var vertices = tileVertices[k];
             var indices = tileIndices[k];
             MixCollision(vertices, indices);
-            var obj = scene.Create($"Colisao {key.Item1} {key.Item2}", root.Transform);
+            var obj = scene!.Create($"Colisao {key.Item1} {key.Item2}", root!.Transform);
             obj.Tag = tag;
             var collider = obj.AddComponent<MeshCollider>();
             // The physics keeps its own copy of the triangles; the map's tiles never change scale.
@@ -510,21 +663,22 @@ public sealed class StaticGeometry
             collider.SetMesh(vertices, indices);
             colliders.Add(collider);
         }
-        root.Tag = tag;
+        root!.Tag = tag;
         return colliders;
     }
 
     /// <summary>Puts every solid face into one static mesh collider on the root, tagged as ground.</summary>
     public MeshCollider Finish(string tag = "Ground")
     {
+        if (isPart) throw new InvalidOperationException("a part of a map's geometry is appended, not finished");
         CompleteAll();
-        var collider = root.AddComponent<MeshCollider>();
+        var collider = root!.AddComponent<MeshCollider>();
         collider.ReleaseArraysOnceBuilt = true;
         var vertices = collisionVertices.ToArray();
         var indices = collisionIndices.ToArray();
         MixCollision(vertices, indices);
         collider.SetMesh(vertices, indices);
-        root.Tag = tag;
+        root!.Tag = tag;
         return collider;
     }
 }

@@ -22,6 +22,31 @@ public class MapBuildTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
         Assert.NotEqual(first.Digest, other.Digest);
     }
 
+    // Beyond the geometry's digest: every object under the map's root in order (name, tag, its renderer's material and
+    // mesh), the markers in the order placed, and the picture's pixels.
+    [Theory]
+    [InlineData(CityMap.Name, 18117666108874489867UL)]
+    [InlineData(FavelaMap.Name, 14055835091330734834UL)]
+    public void The_map_s_objects_markers_and_picture_are_the_same_as_ever(string name, ulong expected)
+    {
+        var (_, map) = maps.Get(name);
+        ulong h = 14695981039346656037UL;
+        void Mix(string s) { foreach (char c in s) h = (h ^ c) * 1099511628211UL; h = (h ^ 0xffff) * 1099511628211UL; }
+        void Walk(Transform t)
+        {
+            Mix(t.Object.Name);
+            Mix(t.Object.Tag);
+            var r = t.Object.GetComponent<MeshRenderer>();
+            if (r != null) Mix($"{r.SharedMaterial!.Name} {r.Mesh!.Name} {r.Mesh.VertexCount} {r.Mesh.Lod?.VertexCount}");
+            foreach (var child in t.Children) Walk(child);
+        }
+        Walk(map.Transform);
+        foreach (var (markerName, marker) in map.Markers)
+            Mix(FormattableString.Invariant($"{markerName} {marker.Tag} {marker.Transform.Position:R} {marker.Transform.EulerAngles:R}"));
+        foreach (byte b in map.Picture!.Pixels) h = (h ^ b) * 1099511628211UL;
+        Assert.Equal(expected, h);
+    }
+
     [Theory, MemberData(nameof(Maps.All), MemberType = typeof(Maps))]
     public void Every_marker_stands_on_walkable_ground_beside_a_road_it_can_be_reached_by(string name)
     {
