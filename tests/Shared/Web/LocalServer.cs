@@ -10,7 +10,7 @@ namespace Asfalto.Tests.Shared;
 /// </summary>
 sealed class LocalServer : IDisposable
 {
-    readonly HttpListener listener = new();
+    readonly HttpListener listener;
     readonly Dictionary<string, Func<HttpListenerContext, CancellationToken, Task>> routes = new();
     readonly Dictionary<string, int> hits = new();
     readonly CancellationTokenSource stop = new();
@@ -19,16 +19,19 @@ sealed class LocalServer : IDisposable
     {
         for (int attempt = 0; ; attempt++)
         {
+            // The probed port can be taken by another test before the listener binds it; a listener that failed to
+            // start is closed, so each attempt gets a new one.
             int port = FreePort();
-            listener.Prefixes.Clear();
-            listener.Prefixes.Add($"http://127.0.0.1:{port}/");
+            var candidate = new HttpListener();
+            candidate.Prefixes.Add($"http://127.0.0.1:{port}/");
             try
             {
-                listener.Start();
+                candidate.Start();
+                listener = candidate;
                 Root = $"http://127.0.0.1:{port}/";
                 break;
             }
-            catch (HttpListenerException) when (attempt < 5) { }
+            catch (HttpListenerException) when (attempt < 20) { candidate.Close(); }
         }
         _ = Task.Run(Serve);
     }
