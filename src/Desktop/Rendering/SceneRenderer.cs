@@ -512,8 +512,25 @@ public sealed class SceneRenderer
         SetMap(0, m.MainTexture != null ? Gpu(m.MainTexture) : white);
     }
 
-    LitShader Variant(int flags) =>
-        litVariants[flags] ??= new LitShader(Load(shaderFolder, "lit", shadowDefine + LitShader.Defines(flags)), shadowSamplerSlot);
+    /// <summary>
+    /// The lit variant with <paramref name="flags"/>. A lit material's first draw makes all four of its variants with
+    /// and without shadows and fog, so a ride does not stop to compile one the first time a surface crosses into the
+    /// shadow map or the fog.
+    /// </summary>
+    LitShader Variant(int flags)
+    {
+        if (litVariants[flags] is { } made) return made;
+        if ((flags & LitShader.Unlit) != 0) return Make(flags);
+        int material = flags & ~(LitShader.Shadows | LitShader.Fog);
+        Make(material);
+        Make(material | LitShader.Shadows);
+        Make(material | LitShader.Fog);
+        Make(material | LitShader.Shadows | LitShader.Fog);
+        return litVariants[flags]!;
+
+        LitShader Make(int f) =>
+            litVariants[f] ??= new LitShader(Load(shaderFolder, "lit", shadowDefine + LitShader.Defines(f)), shadowSamplerSlot);
+    }
 
     void UseLit(LitShader variant)
     {
