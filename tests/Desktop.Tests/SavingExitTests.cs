@@ -68,6 +68,15 @@ public sealed class SavingExitTests : IDisposable
         Assert.Contains("it was kept as " + Path.Combine(dir, kept), err);
     }
 
+    /// <summary>Whether this process ignores signal <paramref name="number"/> (the SigIgn mask of /proc/self/status).</summary>
+    static bool IgnoredHere(int number)
+    {
+        foreach (var line in File.ReadLines("/proc/self/status"))
+            if (line.StartsWith("SigIgn:", StringComparison.Ordinal))
+                return (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & (1UL << (number - 1))) != 0;
+        return false;
+    }
+
     // the signal, its number on Linux
     [SkippableTheory]
     [InlineData("SIGTERM", 15)]
@@ -76,6 +85,9 @@ public sealed class SavingExitTests : IDisposable
     public void A_signal_ends_a_headless_run_cleanly_with_the_closing_save_and_the_report(string name, int number)
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "signal numbers are Linux's");
+        // A signal ignored here (under nohup, or SIGINT in a shell's background job) is ignored by the game it starts as
+        // well, as the system means it to be: there is nothing to test then.
+        Skip.If(IgnoredHere(number), $"{name} is ignored by this process and so by the game it starts");
         string script = ArrowSchemeClickScript();
         // The signal may come before the click (a slow start); then the run is tried again with a longer wait.
         for (int wait = 1500; ; wait *= 2)
