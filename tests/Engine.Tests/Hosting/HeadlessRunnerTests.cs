@@ -86,7 +86,9 @@ public sealed class HeadlessRunnerTests : IDisposable
 
         Assert.Equal(36_000, report.Frames);
         Assert.Equal(30_000, report.PhysicsSteps);
-        // Sample lists would hold 16 bytes a frame and a step more (over 1 MB here); the histograms are fixed.
-        Assert.True(longRun - shortRun < 4096, $"a 10-minute run took {longRun} bytes, a 10-second one {shortRun}");
+        // Sample lists would hold 16 bytes a frame and a step more (over 1 MB here); the histograms are fixed. The
+        // margin is for the runtime's own few kilobytes on this thread (methods moving up a tier late on a busy machine:
+        // 4.7 KB once), a sixteenth of what growing lists would take.
+        Assert.True(longRun - shortRun < 65_536, $"a 10-minute run took {longRun} bytes, a 10-second one {shortRun}");
     }
 }
