@@ -69,8 +69,8 @@ public sealed class SceneRenderer
     sealed class UploadedBatch
     {
         public int NearVersion = -1, FarVersion = -1;
-        public readonly List<GpuPart> Near = new();
-        public readonly List<GpuPart> Far = new();
+        public readonly List<GpuPart> Near = new(1);
+        public readonly List<GpuPart> Far = new(1);
 
         public void ReleaseNear()
         {
@@ -210,6 +210,7 @@ public sealed class SceneRenderer
         DrawCalls = 0;
         Triangles = 0;
         ReleaseStaleBatches(world);
+        EnterNewBatches(world);
         ReleaseUnused();
 
         var cam = world.ActiveCamera;
@@ -728,6 +729,21 @@ public sealed class SceneRenderer
             else if (d > nearReach && up.Near.Count > 0 && b.HasStandIns) up.ReleaseNear();
         }
     }
+
+    /// <summary>
+    /// Makes the upload entries of batches the renderer has not met yet (a map's, when it has loaded), so a batch that
+    /// first comes into view mid-ride is merged and uploaded without making anything on the managed heap.
+    /// </summary>
+    void EnterNewBatches(RenderWorld world)
+    {
+        var batches = world.StaticBatches;
+        if (batches.Count == enteredCount && (batches.Count == 0 || uploaded.ContainsKey(batches[^1]))) return;
+        uploaded.EnsureCapacity(batches.Count);
+        for (int i = 0; i < batches.Count; i++) Entry(batches[i]);
+        enteredCount = batches.Count;
+    }
+
+    int enteredCount = -1;
 
     void ReleaseStaleBatches(RenderWorld world)
     {

@@ -157,7 +157,9 @@ public sealed class StaticBatch
     // Members are taken in order, as many to a mesh as its vertex limit allows: each run of members is a part.
     readonly record struct Part(int Start, int End, int Vertices, int Indices, bool TextureCoordinates);
 
-    readonly List<Part> nearParts = new(), farParts = new();
+    // Room for one merged mesh each from the start (most batches have one), so the first merge, when the batch first
+    // comes into view mid-ride, makes nothing.
+    readonly List<Part> nearParts = new(1), farParts = new(1);
     int nearPartsMade = -1, farPartsMade = -1, standInsChecked = -1;
     bool hasStandIns;
 
