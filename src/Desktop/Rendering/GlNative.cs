@@ -43,14 +43,12 @@ public static unsafe class GlNative
     public static bool Available => clear != null;
 
     /// <summary>
-    /// Sends what has been drawn so far on to the GL without waiting for it; false when that call is not to be had. A
+    /// Sends what has been drawn so far on to the GL without waiting for it (nothing where the call is not to be had). A
     /// software GL starts rasterising what it was sent while the caller goes on drawing.
     /// </summary>
-    public static bool Flush()
+    public static void Flush()
     {
-        if (flush == null) return false;
-        flush();
-        return true;
+        if (flush != null) flush();
     }
 
     /// <summary>Clears the depth of the bound framebuffer only; false when that call is not to be had.</summary>

@@ -209,8 +209,7 @@ public sealed class SceneRenderer
         world.FilePending();
         DrawCalls = 0;
         Triangles = 0;
-        ReleaseStaleBatches(world);
-        EnterNewBatches(world);
+        SyncBatchEntries(world);
         ReleaseUnused();
 
         var cam = world.ActiveCamera;
@@ -731,25 +730,17 @@ public sealed class SceneRenderer
     }
 
     /// <summary>
-    /// Makes the upload entries of batches the renderer has not met yet (a map's, when it has loaded), so a batch that
-    /// first comes into view mid-ride is merged and uploaded without making anything on the managed heap.
+    /// Keeps one upload entry for each of the world's batches, when its list of batches has changed (a map loaded or
+    /// unloaded): the entries of batches gone are freed with their GPU copies, and those of new ones made at once, so a
+    /// batch that first comes into view mid-ride is merged and uploaded without making anything on the managed heap.
     /// </summary>
-    void EnterNewBatches(RenderWorld world)
+    void SyncBatchEntries(RenderWorld world)
     {
+        if (world == syncedWorld && world.StaticBatchesVersion == syncedVersion) return;
+        syncedWorld = world;
+        syncedVersion = world.StaticBatchesVersion;
         var batches = world.StaticBatches;
-        if (batches.Count == enteredCount && (batches.Count == 0 || uploaded.ContainsKey(batches[^1]))) return;
-        uploaded.EnsureCapacity(batches.Count);
-        for (int i = 0; i < batches.Count; i++) Entry(batches[i]);
-        enteredCount = batches.Count;
-    }
-
-    int enteredCount = -1;
-
-    void ReleaseStaleBatches(RenderWorld world)
-    {
-        if (uploaded.Count == 0) return;
         live.Clear();
-        var batches = world.StaticBatches;
         for (int i = 0; i < batches.Count; i++) live.Add(batches[i]);
         gone.Clear();
         foreach (var b in uploaded.Keys)
@@ -759,7 +750,12 @@ public sealed class SceneRenderer
             uploaded[gone[i]].Release();
             uploaded.Remove(gone[i]);
         }
+        uploaded.EnsureCapacity(batches.Count);
+        for (int i = 0; i < batches.Count; i++) Entry(batches[i]);
     }
+
+    RenderWorld? syncedWorld;
+    int syncedVersion = -1;
 
     /// <summary>How far below an object its blob shadow is still drawn, metres.</summary>
     const float BlobReach = 4f;

@@ -64,6 +64,9 @@ public sealed class RenderWorld : IFrameEndSystem
 
     public IReadOnlyList<StaticBatch> StaticBatches => batchList;
 
+    /// <summary>Counts the batches made and dropped, so a back end knows when <see cref="StaticBatches"/> has changed.</summary>
+    public int StaticBatchesVersion { get; private set; }
+
     public IReadOnlyList<DirectionalLight> Lights => lights;
 
     public IReadOnlyList<Camera> Cameras => cameras;
@@ -209,6 +212,7 @@ public sealed class RenderWorld : IFrameEndSystem
                     batch = new StaticBatch(r.SharedMaterial, cx, cz);
                     batches[key] = batch;
                     batchList.Add(batch);
+                    StaticBatchesVersion++;
                 }
                 batch.Add(r);
                 r.Batch = batch;
@@ -226,6 +230,7 @@ public sealed class RenderWorld : IFrameEndSystem
             if (b.Members.Count > 0) continue;
             batches.Remove((b.Material, b.ChunkX, b.ChunkZ));
             batchList.RemoveAt(i);
+            StaticBatchesVersion++;
         }
     }
 
