@@ -11,7 +11,6 @@ namespace Asfalto.Physics;
 public sealed class Body
 {
     internal readonly PhysicsWorld world;
-    internal int Index;
     internal readonly List<Collider> colliders = new();
 
     internal BodyType type;

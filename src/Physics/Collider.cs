@@ -7,7 +7,10 @@ public sealed class Collider
 {
     // Given again when a removed collider is attached again (PhysicsWorld.Reattach), as a new collider gets one.
     internal int Id;
+    // Its place in the world's list of colliders (any order; the broadphase keeps its bounds by it).
     internal int Index;
+    // Its place in the static tree's list while it is in the tree.
+    internal int treeSlot = -1;
     // enabled: whether it takes part now (its own flag and its body's); ownEnabled: its own flag.
     internal bool enabled, ownEnabled;
     internal bool inStaticTree;

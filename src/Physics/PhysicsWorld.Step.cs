@@ -94,6 +94,7 @@ public sealed partial class PhysicsWorld
     void RebuildMovers()
     {
         moversStale = false;
+        DropDeadBodies();
         movers.Clear();
         foreach (var b in bodies)
             if (b.type != BodyType.Static) movers.Add(b);

@@ -9,12 +9,16 @@ namespace Asfalto.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
+    // In creation order (the movers are taken from it in that order). A destroyed body stays in it, dead, until the
+    // list is next read: a scene's unload destroys thousands, and closing each gap would move the rest every time.
     readonly List<Body> bodies = new();
+    int deadBodies;
     // The bodies that are not static, in creation order: what a step walks. Rebuilt when a body changes type.
     readonly List<Body> movers = new();
     bool moversStale;
     // Bodies teleported (or given a shape) since the last step; the step clears their mark.
     readonly List<Body> teleported = new();
+    // In no particular order: a removed collider's place is taken by the last one.
     readonly List<Collider> colliders = new();
     readonly List<D6Joint> joints = new();
     readonly Body worldBody;
@@ -35,7 +39,21 @@ public sealed partial class PhysicsWorld
     /// <summary>Receives the world's messages; null writes warnings and errors to the standard error stream.</summary>
     public Action<PhysicsLogLevel, string>? LogSink { get; set; }
 
-    public IReadOnlyList<Body> Bodies => bodies;
+    public IReadOnlyList<Body> Bodies
+    {
+        get
+        {
+            DropDeadBodies();
+            return bodies;
+        }
+    }
+
+    void DropDeadBodies()
+    {
+        if (deadBodies == 0) return;
+        bodies.RemoveAll(static b => !b.IsAlive);
+        deadBodies = 0;
+    }
 
     public IReadOnlyList<D6Joint> Joints => joints;
 
@@ -56,7 +74,8 @@ public sealed partial class PhysicsWorld
 
     public Body CreateBody(in BodyDef def)
     {
-        var body = new Body(this, def) { Index = bodies.Count };
+        DropDeadBodies();
+        var body = new Body(this, def);
         if (!MathUtil.IsFinite(def.Position) || !MathUtil.IsFinite(def.Orientation) || !MathUtil.IsFinite(def.LinearVelocity) || !MathUtil.IsFinite(def.AngularVelocity))
             Log(PhysicsLogLevel.Error, $"Body \"{body.Name}\": refused non-finite start values; using zero and identity");
         bodies.Add(body);
@@ -71,10 +90,9 @@ public sealed partial class PhysicsWorld
         for (int i = body.colliders.Count - 1; i >= 0; i--) RemoveCollider(body.colliders[i]);
         for (int i = joints.Count - 1; i >= 0; i--)
             if (joints[i].A == body || joints[i].B == body) DestroyJoint(joints[i]);
-        bodies.RemoveAt(body.Index);
-        for (int i = body.Index; i < bodies.Count; i++) bodies[i].Index = i;
         if (body.type != BodyType.Static) movers.Remove(body);
         body.IsAlive = false;
+        deadBodies++;
     }
 
     /// <summary>Attaches a shape to a body. Returns null, with a logged error, for a shape that cannot work.</summary>
@@ -141,8 +159,10 @@ public sealed partial class PhysicsWorld
         if (!c.IsAlive) return;
         EndContactsOf(c);
         Untrack(c);
-        colliders.RemoveAt(c.Index);
-        for (int i = c.Index; i < colliders.Count; i++) colliders[i].Index = i;
+        var last = colliders[^1];
+        colliders[c.Index] = last;
+        last.Index = c.Index;
+        colliders.RemoveAt(colliders.Count - 1);
         c.Body.colliders.Remove(c);
         c.IsAlive = false;
         c.enabled = c.ownEnabled = false;

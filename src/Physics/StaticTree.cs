@@ -17,7 +17,10 @@ sealed class StaticTree
 
     const int LeafSize = 4;
 
-    readonly List<Collider> items = new();
+    // In the order they came; a removed collider leaves an empty slot until the next build closes the gaps, so that a
+    // scene's unload, which removes thousands, does not move the rest up once for each.
+    readonly List<Collider?> items = new();
+    int emptySlots;
     Node[] nodes = new Node[1];
     Collider[] order = Array.Empty<Collider>();
     float[] keys = Array.Empty<float>();
@@ -26,13 +29,18 @@ sealed class StaticTree
 
     public void Add(Collider c)
     {
+        c.treeSlot = items.Count;
         items.Add(c);
         dirty = true;
     }
 
     public void Remove(Collider c)
     {
-        items.Remove(c);
+        int slot = c.treeSlot;
+        if ((uint)slot >= (uint)items.Count || items[slot] != c) return;
+        items[slot] = null;
+        c.treeSlot = -1;
+        emptySlots++;
         // Until it is built again (before its next query) the tree holds nobody: a removed collider, and the triangles
         // it holds, is not kept alive by it (a scene's unload removes thousands, and the next load would carry them).
         if (!dirty) Array.Clear(order);
@@ -44,6 +52,7 @@ sealed class StaticTree
     void Build()
     {
         dirty = false;
+        if (emptySlots > 0) CloseEmptySlots();
         int n = items.Count;
         nodeCount = 0;
         if (order.Length < n)
@@ -51,11 +60,25 @@ sealed class StaticTree
             order = new Collider[n];
             keys = new float[n];
         }
-        for (int i = 0; i < n; i++) order[i] = items[i];
+        for (int i = 0; i < n; i++) order[i] = items[i]!;
         Array.Clear(order, n, order.Length - n);
         if (n == 0) return;
         if (nodes.Length < 2 * n) nodes = new Node[2 * n];
         BuildNode(0, n);
+    }
+
+    void CloseEmptySlots()
+    {
+        int kept = 0;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var c = items[i];
+            if (c == null) continue;
+            c.treeSlot = kept;
+            items[kept++] = c;
+        }
+        items.RemoveRange(kept, items.Count - kept);
+        emptySlots = 0;
     }
 
     int BuildNode(int first, int count)

@@ -195,4 +195,42 @@ public class BodyTests
         w.DestroyBody(road);
         return new WeakReference(mesh);
     }
+    [Fact]
+    public void Removing_many_bodies_and_colliders_in_any_order_leaves_the_rest_as_they_were()
+    {
+        // A row of pillars, each with a ball resting on it; half the pillars go (every other one, front to back, as a
+        // scene's unload does), one ball's shape is taken off and put back, and one ball goes.
+        var w = Scenes.World();
+        var pillars = new List<Body>();
+        var balls = new List<Body>();
+        for (int i = 0; i < 40; i++)
+        {
+            var p = w.CreateBody(new BodyDef { Name = $"pillar {i}", Type = BodyType.Static, Position = new Vector3(i * 3f, 0f, 0f) });
+            w.AddCollider(p, new ColliderDef { Shape = ShapeType.Box, HalfExtents = new Vector3(1f, 1f, 1f) });
+            pillars.Add(p);
+            balls.Add(Scenes.Sphere(w, new Vector3(i * 3f, 1.5f, 0f), 0.5f, name: $"ball {i}"));
+        }
+        for (int i = 0; i < 30; i++) w.Step(Scenes.Dt);
+        for (int i = 0; i < pillars.Count; i += 2) w.DestroyBody(pillars[i]);
+        var shape = balls[7].Colliders[0];
+        w.RemoveCollider(shape);
+        Assert.True(w.Reattach(shape, balls[7], new ColliderDef { Shape = ShapeType.Sphere, Radius = 0.5f }));
+        w.DestroyBody(balls[5]);
+        for (int i = 0; i < 60; i++) w.Step(Scenes.Dt);
+
+        for (int i = 0; i < pillars.Count; i++)
+        {
+            bool kept = i % 2 == 1;
+            Assert.Equal(kept, w.Raycast(new Vector3(i * 3f, 10f, 0.8f), -Vector3.UnitY, 20f, out RayHit hit));
+            if (kept) Assert.Same(pillars[i], hit.Collider!.Body);
+            if (i == 5) continue;
+            if (kept) Assert.InRange(balls[i].Position.Y, 1.45f, 1.55f);
+            else Assert.True(balls[i].Position.Y < 0f, $"ball {i} at {balls[i].Position.Y} fell through where its pillar was");
+        }
+        var names = w.Bodies.Select(b => b.Name).ToList();
+        var expected = Enumerable.Range(0, pillars.Count)
+            .SelectMany(i => new[] { i % 2 == 1 ? $"pillar {i}" : null, i == 5 ? null : $"ball {i}" })
+            .OfType<string>().ToList();
+        Assert.Equal(expected, names.Where(n => n != "world").ToList());
+    }
 }

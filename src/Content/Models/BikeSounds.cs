@@ -5,7 +5,7 @@ namespace Asfalto.Content.Models;
 /// <summary>
 /// The bikes' sounds besides the engine note, all synthesized by <see cref="ToneGenerator"/> when first asked for
 /// and shared by every bike (a clip is read-only data): the crash, the tyres on the ground, the standing tick, the
-/// horn's fifteen voices, and per engine firing rate the rev-up, rev-down and idle.
+/// horn's fifteen voices, and per engine firing rate the running note, the rev-up, rev-down and idle.
 /// </summary>
 public static class BikeSounds
 {
@@ -18,11 +18,26 @@ public static class BikeSounds
     // A two-tone horn a minor third apart, as motorbike and car horns are tuned.
     static readonly Lazy<AudioClip[]> horn = new(() => ToneGenerator.HornVoices(415f, 493f, HornVoiceCount));
     static readonly Dictionary<float, (AudioClip Up, AudioClip Down, AudioClip Idle)> engines = new();
+    static readonly Dictionary<float, AudioClip> notes = new();
 
     public static AudioClip Crash => crash.Value;
     public static AudioClip Ground => ground.Value;
     public static AudioClip Standing => standing.Value;
     public static IReadOnlyList<AudioClip> Horn => horn.Value;
+
+    /// <summary>The looping note of an engine firing <paramref name="firingHz"/> times a second, played pitched up with the revs.</summary>
+    public static AudioClip Note(float firingHz)
+    {
+        lock (notes)
+        {
+            if (!notes.TryGetValue(firingHz, out var note))
+            {
+                note = ToneGenerator.EngineNote(firingHz);
+                notes[firingHz] = note;
+            }
+            return note;
+        }
+    }
 
     /// <summary>
     /// The rev-up, rev-down and idle of an engine whose note idles at <paramref name="firingHz"/>: the revs sweep

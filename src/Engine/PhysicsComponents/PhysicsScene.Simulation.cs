@@ -97,6 +97,7 @@ public sealed partial class PhysicsScene
         public Vector3 LastPosition;
         public Quaternion LastRotation;
         public int Users;
+        public bool Removed;
     }
 
     sealed class ColliderLink
@@ -121,7 +122,9 @@ public sealed partial class PhysicsScene
     readonly List<RigidBody> preparing = new();
     bool reviewShown;
     readonly Dictionary<SceneObject, StaticLink> statics = new();
+    // A removed link stays in the list, marked, until the next sync: a scene's unload removes thousands.
     readonly List<StaticLink> staticList = new();
+    int removedStatics;
     readonly Collision collision = new();
     bool dirty = true;
 
@@ -567,7 +570,8 @@ public sealed partial class PhysicsScene
         {
             world.DestroyBody(st.Body);
             statics.Remove(st.Object);
-            staticList.Remove(st);
+            st.Removed = true;
+            removedStatics++;
         }
         link.Owner = null;
     }
@@ -707,6 +711,11 @@ public sealed partial class PhysicsScene
                 link.LastPosition = pos;
                 link.LastRotation = rot;
             }
+        }
+        if (removedStatics > 0)
+        {
+            staticList.RemoveAll(static s => s.Removed);
+            removedStatics = 0;
         }
         for (int i = 0; i < staticList.Count; i++)
         {
