@@ -85,9 +85,13 @@ public sealed class MapPicture
         }
         var (x0, y1) = PixelOf(new Vector3(MathF.Min(a.X, b.X), 0, MathF.Min(a.Y, b.Y)));
         var (x1, y0) = PixelOf(new Vector3(MathF.Max(a.X, b.X), 0, MathF.Max(a.Y, b.Y)));
+        x0 = Math.Max(0, x0);
+        x1 = Math.Min(Size - 1, x1);
+        if (x1 < x0) return;
+        uint pixel = Packed(color);
+        var pixels = Pixels;
         for (int y = Math.Max(0, y0); y <= Math.Min(Size - 1, y1); y++)
-        for (int x = Math.Max(0, x0); x <= Math.Min(Size - 1, x1); x++)
-            Put(x, y, color);
+            pixels.Slice(y * Size + x0, x1 - x0 + 1).Fill(pixel);
     }
 
     /// <summary>A convex polygon of world points (x, z), corners in order either way round.</summary>
@@ -103,11 +107,13 @@ public sealed class MapPicture
         foreach (var c in corners) { lo = Vector2.Min(lo, c); hi = Vector2.Max(hi, c); }
         var (x0, y1) = PixelOf(new Vector3(lo.X, 0, lo.Y));
         var (x1, y0) = PixelOf(new Vector3(hi.X, 0, hi.Y));
+        uint pixel = Packed(color);
+        var pixels = Pixels;
         for (int y = Math.Max(0, y0); y <= Math.Min(Size - 1, y1); y++)
         for (int x = Math.Max(0, x0); x <= Math.Min(Size - 1, x1); x++)
         {
             var p = new Vector2(minX + (x + 0.5f) * metresPerPixel, minZ + (Size - 1 - y + 0.5f) * metresPerPixel);
-            if (Inside(corners, p)) Put(x, y, color);
+            if (Inside(corners, p)) pixels[y * Size + x] = pixel;
         }
     }
 
@@ -135,9 +141,11 @@ public sealed class MapPicture
         }
         var (cx, cy) = PixelOf(at);
         int r = Math.Max(1, (int)MathF.Ceiling(radius / metresPerPixel));
+        uint pixel = Packed(color);
+        var pixels = Pixels;
         for (int y = cy - r; y <= cy + r; y++)
         for (int x = cx - r; x <= cx + r; x++)
-            if ((x - cx) * (x - cx) + (y - cy) * (y - cy) <= r * r && x >= 0 && y >= 0 && x < Size && y < Size) Put(x, y, color);
+            if ((x - cx) * (x - cx) + (y - cy) * (y - cy) <= r * r && x >= 0 && y >= 0 && x < Size && y < Size) pixels[y * Size + x] = pixel;
     }
 
     /// <summary>The colour of a pixel (column, row from the top).</summary>
@@ -152,13 +160,13 @@ public sealed class MapPicture
         ? throw new InvalidOperationException("a sketch has no pixels: paint it onto a picture")
         : new(name, Size, Size, (byte[])rgba.Clone());
 
-    void Put(int x, int y, Color c)
+    // The picture a pixel at a time: red, green, blue and an opaque alpha in the bytes' order.
+    Span<uint> Pixels => System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(rgba.AsSpan());
+
+    static uint Packed(Color c)
     {
-        int i = (y * Size + x) * 4;
-        rgba[i] = Color.ToByte(c.R);
-        rgba[i + 1] = Color.ToByte(c.G);
-        rgba[i + 2] = Color.ToByte(c.B);
-        rgba[i + 3] = 255;
+        ReadOnlySpan<byte> bytes = [Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), 255];
+        return System.Runtime.InteropServices.MemoryMarshal.Read<uint>(bytes);
     }
 
     static bool Inside(ReadOnlySpan<Vector2> poly, Vector2 p)

@@ -68,6 +68,8 @@ public sealed class StaticGeometry
     // Vertices gathered before a batch is handed to the thread pool: enough to spread over the cores, few enough
     // that the builders waiting in the two batches alive at a time (one being made, one filling) stay small.
     const int BatchVertices = 1 << 16;
+    // Collision triangles whose tile one task of the thread pool works out.
+    const int TileKeysAtATime = 1 << 14;
     readonly List<PendingMesh> pending = new();
     readonly MeshBuilderPool spareBuilders;
     int pendingVertices;
@@ -595,22 +597,42 @@ public sealed class StaticGeometry
     {
         if (isPart) throw new InvalidOperationException("a part of a map's geometry is appended, not finished");
         CompleteAll();
-        // Each triangle goes to the tile of its centre; tiles are numbered in the order their first triangle comes.
+        // Each triangle goes to the tile of its centre (worked out side by side); tiles are numbered in the order their
+        // first triangle comes. A piece's triangles come together, so most lie in the tile of the triangle before.
         int triangleCount = collisionIndices.Count / 3;
+        var allVertices = collisionVertices;
+        var allIndices = collisionIndices;
+        var keys = new (int X, int Z)[triangleCount];
+        Parallel.For(0, (triangleCount + TileKeysAtATime - 1) / TileKeysAtATime, chunk =>
+        {
+            int end = Math.Min(triangleCount, (chunk + 1) * TileKeysAtATime);
+            for (int t = chunk * TileKeysAtATime; t < end; t++)
+            {
+                var c = (allVertices[allIndices[t * 3]] + allVertices[allIndices[t * 3 + 1]] + allVertices[allIndices[t * 3 + 2]]) / 3f;
+                keys[t] = ((int)MathF.Floor(c.X / tileSize), (int)MathF.Floor(c.Z / tileSize));
+            }
+        });
         var tileIndex = new Dictionary<(int, int), int>();
         var order = new List<(int, int)>();
         var tileOf = new int[triangleCount];
         var sizes = new List<int>();
+        (int, int) lastKey = default;
+        int lastTile = -1;
         for (int t = 0; t < triangleCount; t++)
         {
-            var c = (collisionVertices[collisionIndices[t * 3]] + collisionVertices[collisionIndices[t * 3 + 1]] + collisionVertices[collisionIndices[t * 3 + 2]]) / 3f;
-            var key = ((int)MathF.Floor(c.X / tileSize), (int)MathF.Floor(c.Z / tileSize));
-            if (!tileIndex.TryGetValue(key, out int tile))
+            var key = keys[t];
+            int tile = lastTile;
+            if (lastTile < 0 || key != lastKey)
             {
-                tile = order.Count;
-                tileIndex[key] = tile;
-                order.Add(key);
-                sizes.Add(0);
+                if (!tileIndex.TryGetValue(key, out tile))
+                {
+                    tile = order.Count;
+                    tileIndex[key] = tile;
+                    order.Add(key);
+                    sizes.Add(0);
+                }
+                lastKey = key;
+                lastTile = tile;
             }
             tileOf[t] = tile;
             sizes[tile]++;
@@ -624,8 +646,6 @@ public sealed class StaticGeometry
         // Each tile's own vertices (in the order its triangles first use them) are gathered side by side.
         var tileVertices = new Vector3[order.Count][];
         var tileIndices = new int[order.Count][];
-        var allVertices = collisionVertices;
-        var allIndices = collisionIndices;
         Parallel.For(0, order.Count, () => (new Dictionary<int, int>(), new List<Vector3>()), (k, _, work) =>
         {
             var (remap, local) = work;
@@ -648,13 +668,17 @@ public sealed class StaticGeometry
             tileIndices[k] = indices;
             return work;
         }, static _ => { });
+        // The tiles go into the digest in their order beside the making of their objects.
+        var mixing = Task.Run(() =>
+        {
+            for (int k = 0; k < tileVertices.Length; k++) MixCollision(tileVertices[k], tileIndices[k]);
+        });
         var colliders = new List<MeshCollider>(order.Count);
         for (int k = 0; k < order.Count; k++)
         {
             var key = order[k];
             var vertices = tileVertices[k];
             var indices = tileIndices[k];
-            MixCollision(vertices, indices);
             var obj = scene!.Create($"Colisao {key.Item1} {key.Item2}", root!.Transform);
             obj.Tag = tag;
             var collider = obj.AddComponent<MeshCollider>();
@@ -663,6 +687,7 @@ public sealed class StaticGeometry
             collider.SetMesh(vertices, indices);
             colliders.Add(collider);
         }
+        mixing.GetAwaiter().GetResult();
         root!.Tag = tag;
         return colliders;
     }
