@@ -80,8 +80,7 @@ public static class CityMap
         if (!(halfSize >= MinHalfSize)) throw new ArgumentOutOfRangeException(nameof(halfSize), halfSize, $"the city needs a half size of at least {MinHalfSize} m");
         var b = new Builder(scene, seed, halfSize);
         Ground(b);
-        Blocks(b);
-        Streets(b);
+        Blocks(b, beside: Streets);
         Edge(b);
         Roads(b);
         PlaceMarkers(b);
@@ -134,7 +133,9 @@ public static class CityMap
     // blocks before it left the map's random: a first pass walks the blocks drawing only their numbers, keeping nothing,
     // and notes where each block's start. A few blocks more than the pool has threads are under way at a time, so
     // the faces waiting to be taken in stay few.
-    static void Blocks(Builder b)
+    // The blocks, built side by side and taken in in order; then what `beside` builds (it draws no numbers), made into
+    // a part of its own on the thread pool while the blocks are built and taken in after them.
+    static void Blocks(Builder b, Action<Builder> beside)
     {
         var plans = BlockPlans(b);
         var starts = new MapRandom[plans.Count];
@@ -145,6 +146,8 @@ public static class CityMap
             Block(walk, plans[k]);
         }
         b.Take(walk);
+        var after = new Builder(b, b.Random.Copy(), discards: false);
+        var afterBuilt = Task.Run(() => beside(after));
 
         var parts = new Task<Builder>?[plans.Count];
         int window = Environment.ProcessorCount + 2, started = 0;
@@ -164,6 +167,8 @@ public static class CityMap
             parts[k] = null;
             b.Take(done);
         }
+        afterBuilt.GetAwaiter().GetResult();
+        b.Take(after);
     }
 
     static List<BlockPlan> BlockPlans(Builder b)
