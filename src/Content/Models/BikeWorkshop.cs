@@ -41,12 +41,13 @@ public static class BikeWorkshop
         bool twin = spec.FrontTrack > 0f;
         Vector3 rearAxle = new Vector3(0f, r, -half) - spec.SwingPivot;
         var s = spec;
+        var groups = new List<Group>();
 
-        Add(oficina.Componentes!, at.Body, "Laterais", paint,
+        Add(groups, oficina.Componentes!, at.Body, "Laterais", paint,
             new("Laterais pintadas", b => SideCovers(b, s, s.Paint)),
             new("Placas de corrida", b => { SideCovers(b, s, White); SideNumbers(b, s); }),
             new("Laterais cromadas", b => SideCovers(b, s, BikeParts.Chrome)));
-        Add(oficina.Escapamentos!, at.Body, "Escapamento", paint,
+        Add(groups, oficina.Escapamentos!, at.Body, "Escapamento", paint,
             new("Escapamento original", b => Exhaust(b, new Vector3(0.15f, 0.38f, 0.05f), new Vector3(0.17f, 0.42f, -half - 0.02f), 0.07f, 0.1f)),
             new("Escapamento esportivo alto", b => Exhaust(b, new Vector3(0.15f, 0.38f, 0.05f), new Vector3(0.15f, seatY - 0.08f, -half + 0.12f), 0.06f, 0.13f)),
             new("Escapamento duplo", b =>
@@ -54,7 +55,7 @@ public static class BikeWorkshop
                 Exhaust(b, new Vector3(0.15f, 0.38f, 0.05f), new Vector3(0.18f, 0.5f, -half), 0.06f, 0.09f);
                 Exhaust(b, new Vector3(-0.15f, 0.38f, 0.05f), new Vector3(-0.18f, 0.5f, -half), 0.06f, 0.09f);
             }));
-        Add(oficina.traseira!, at.Body, "Traseira", paint,
+        Add(groups, oficina.traseira!, at.Body, "Traseira", paint,
             new("Rabeta original", b =>
             {
                 b.AddBox(new Vector3(0f, seatY - 0.05f, seatZ - 0.46f), new Vector3(0.2f, 0.1f, 0.22f), 0.3f, s.Paint);
@@ -71,33 +72,33 @@ public static class BikeWorkshop
                 BikeParts.Strut(b, new Vector3(0f, seatY - 0.02f, seatZ - 0.25f), new Vector3(0f, seatY + 0.12f, seatZ - 0.62f), 0.16f, s.Trim);
                 b.AddBox(new Vector3(0f, seatY + 0.1f, seatZ - 0.66f), new Vector3(0.1f, 0.04f, 0.03f), 0.2f, Red);
             }));
-        Add(oficina.rodas!, at.SwingArm, "RodaTraseira", paint,
+        Add(groups, oficina.rodas!, at.SwingArm, "RodaTraseira", paint,
             new("Aro original", b => Rim(b, rearAxle, s, s.Trim, 0)),
             new("Aro dourado", b => Rim(b, rearAxle, s, Gold, 0)),
             new("Aro esportivo vermelho", b => Rim(b, rearAxle, s, Red, 1)));
         var frontAt = twin ? at.Body : at.FrontWheel;
         Vector3 fenderBase = twin ? new Vector3(0f, r, half) : Vector3.Zero;
-        Add(oficina.frente!, frontAt, "Frente", paint,
+        Add(groups, oficina.frente!, frontAt, "Frente", paint,
             new("Paralama curto", b => FrontFender(b, s, fenderBase, s.Paint, 0)),
             new("Paralama alto de trilha", b => FrontFender(b, s, fenderBase, s.Trim, 1)),
             new("Paralama esportivo", b => FrontFender(b, s, fenderBase, Black, 2)));
-        Add(oficina.Retrovisores!, at.Handlebar, "Retrovisores", paint,
+        Add(groups, oficina.Retrovisores!, at.Handlebar, "Retrovisores", paint,
             new("Retrovisores redondos", b => Mirrors(b, 0.2f, 0.2f, round: true)),
             new("Retrovisores esportivos", b => Mirrors(b, 0.33f, 0.06f, round: false)),
             new("Retrovisores altos", b => Mirrors(b, 0.22f, 0.32f, round: true)));
-        Add(oficina.kitmontadinha!, at.Body, "Kit", neon,
+        Add(groups, oficina.kitmontadinha!, at.Body, "Kit", neon,
             new("Faixa discreta", b => Stripe(b, s, White, 0.02f)),
             new("Faixas neon", b => { Stripe(b, s, Color.FromHex("#76FF03"), 0.035f); UnderGlow(b, s, Color.FromHex("#76FF03")); }),
             new("Neon rosa", b => { Stripe(b, s, Color.FromHex("#FF4081"), 0.035f); UnderGlow(b, s, Color.FromHex("#FF4081")); }));
-        Add(oficina.motor!, at.Body, "Motor", paint,
+        Add(groups, oficina.motor!, at.Body, "Motor", paint,
             new("Motor original", b => EngineCover(b, BikeParts.Engine, fins: false)),
             new("Motor cromado", b => EngineCover(b, BikeParts.Chrome, fins: false)),
             new("Motor preto aletado", b => EngineCover(b, Black, fins: true)));
-        Add(oficina.protetormão!, at.Handlebar, "ProtetorMao", paint,
+        Add(groups, oficina.protetormão!, at.Handlebar, "ProtetorMao", paint,
             new("Pesos de guidão", b => { foreach (float x in new[] { -0.36f, 0.36f }) b.AddBox(new Vector3(x, 0f, 0f), new Vector3(0.04f, 0.05f, 0.05f), 0.3f, BikeParts.Chrome); }),
             new("Protetores de trilha", b => HandGuards(b, s.Trim)),
             new("Protetores pretos", b => HandGuards(b, Black)));
-        Add(oficina.baús!, at.Body, "Bau", paint,
+        Add(groups, oficina.baús!, at.Body, "Bau", paint,
             new("Alça de garupa", b => BikeParts.Strut(b, new Vector3(-0.14f, seatY + 0.02f, seatZ - 0.3f), new Vector3(0.14f, seatY + 0.02f, seatZ - 0.3f), 0.03f, BikeParts.Chrome)),
             new("Baú pequeno", b => b.AddBox(new Vector3(0f, seatY + 0.16f, seatZ - 0.5f), new Vector3(0.34f, 0.26f, 0.3f), 0.2f, Black)),
             new("Baú de entrega", b =>
@@ -106,7 +107,7 @@ public static class BikeWorkshop
                 b.AddBox(c, new Vector3(0.46f, 0.44f, 0.42f), 0.12f, Red);
                 b.AddBox(c + new Vector3(0f, 0.04f, 0f), new Vector3(0.47f, 0.07f, 0.43f), 0.1f, White);
             }));
-        Add(oficina.antenas!, at.Body, "Antena", paint,
+        Add(groups, oficina.antenas!, at.Body, "Antena", paint,
             new("Antena curta", b => Antenna(b, new Vector3(-0.14f, seatY - 0.02f, seatZ - 0.4f), 0.45f, flag: false)),
             new("Antena com bandeira", b => Antenna(b, new Vector3(-0.14f, seatY - 0.02f, seatZ - 0.4f), 1.1f, flag: true)),
             new("Antena dupla", b =>
@@ -114,22 +115,42 @@ public static class BikeWorkshop
                 Antenna(b, new Vector3(-0.14f, seatY - 0.02f, seatZ - 0.4f), 0.8f, flag: false);
                 Antenna(b, new Vector3(0.14f, seatY - 0.02f, seatZ - 0.4f), 0.8f, flag: false);
             }));
+        Hang(groups);
         return oficina;
     }
 
-    static void Add(List<SceneObject> list, SceneObject anchor, string group, Material material, params Part[] parts)
+    /// <summary>One category's parts, hung under a holder on <paramref name="Anchor"/>, the first one showing, into its list.</summary>
+    readonly record struct Group(List<SceneObject> List, SceneObject Anchor, string Name, Material Material, Part[] Parts);
+
+    static void Add(List<Group> groups, List<SceneObject> list, SceneObject anchor, string group, Material material, params Part[] parts) =>
+        groups.Add(new Group(list, anchor, group, material, parts));
+
+    // Every part's mesh is made side by side (each from its own builder, out of the bike's spec alone), then the holders
+    // and the parts' objects are made in the order the categories came.
+    static void Hang(List<Group> groups)
     {
-        var holder = anchor.CreateChild("Pecas " + group);
-        foreach (var part in parts)
+        var parts = new List<Part>();
+        foreach (var g in groups) parts.AddRange(g.Parts);
+        var meshes = new Mesh[parts.Count];
+        Parallel.For(0, parts.Count, i =>
         {
             var b = new MeshBuilder();
-            part.Build(b);
-            var o = holder.CreateChild(part.Name);
-            var renderer = o.AddComponent<MeshRenderer>();
-            renderer.Mesh = b.ToMesh(part.Name);
-            renderer.SharedMaterial = material;
-            o.SetActive(list.Count == 0);
-            list.Add(o);
+            parts[i].Build(b);
+            meshes[i] = b.ToMesh(parts[i].Name);
+        });
+        int n = 0;
+        foreach (var g in groups)
+        {
+            var holder = g.Anchor.CreateChild("Pecas " + g.Name);
+            foreach (var part in g.Parts)
+            {
+                var o = holder.CreateChild(part.Name);
+                var renderer = o.AddComponent<MeshRenderer>();
+                renderer.Mesh = meshes[n++];
+                renderer.SharedMaterial = g.Material;
+                o.SetActive(g.List.Count == 0);
+                g.List.Add(o);
+            }
         }
     }
 

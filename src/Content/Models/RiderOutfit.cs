@@ -78,7 +78,10 @@ public static class RiderOutfit
         var head = limbs[RiderSkeleton.Head].Centre;
         var helmets = new List<SceneObject>();
         for (int i = 0; i < HelmetNames.Length; i++)
-            helmets.Add(piece.Part(RiderSkeleton.Head, "Capacete " + HelmetNames[i], gear, b => Helmet(b, i, head)).Object);
+        {
+            int kind = i;   // the mesh is made later: each helmet keeps its own kind
+            helmets.Add(piece.Part(RiderSkeleton.Head, "Capacete " + HelmetNames[i], gear, b => Helmet(b, kind, head)).Object);
+        }
 
         // The bag sits on the back of the torso, just behind the spine's capsule.
         var spine = limbs[RiderSkeleton.Spine];
@@ -86,7 +89,10 @@ public static class RiderOutfit
         var bag = piece.Part(RiderSkeleton.Spine, "Mochila", cloth, b => b.AddBox(back, new Vector3(0.3f, 0.38f, 0.16f), 0.25f, Color.White));
         var backpacks = new List<SceneObject>();
         for (int i = 0; i < BackpackNames.Length; i++)
-            backpacks.Add(piece.Part(RiderSkeleton.Spine, "Mochila " + BackpackNames[i], gear, b => Backpack(b, i, back, spine)).Object);
+        {
+            int kind = i;
+            backpacks.Add(piece.Part(RiderSkeleton.Spine, "Mochila " + BackpackNames[i], gear, b => Backpack(b, kind, back, spine)).Object);
+        }
 
         var delivery = piece.Part(RiderSkeleton.Spine, "BolsaEntrega", gear, b =>
         {
@@ -105,6 +111,7 @@ public static class RiderOutfit
             piece.Pair("Item " + ItemNames[3], gear, RiderSkeleton.LeftForeArm, RiderSkeleton.RightForeArm, (b, arm) => Pad(b, limbs[arm].JointAt, limbs[arm])),
         };
         foreach (var item in items) item.SetActive(false);
+        piece.MakeMeshes();
 
         return new Pieces
         {
@@ -114,9 +121,25 @@ public static class RiderOutfit
     }
 
     // Builds drawables on the bones: each part's mesh is laid out in the pose's frame and its object placed so that
-    // the pose's frame lands where the rider's is while the bone is at rest.
+    // the pose's frame lands where the rider's is while the bone is at rest. The objects are made at once; their meshes
+    // (each from its own builder, out of the pose alone) are made side by side by MakeMeshes.
     sealed class Piece(SceneObject[] bones, RiderModel.Limb[] pose)
     {
+        readonly List<(MeshRenderer Renderer, string Name, Action<MeshBuilder> Build)> unmade = new();
+
+        public void MakeMeshes()
+        {
+            var meshes = new Mesh[unmade.Count];
+            Parallel.For(0, unmade.Count, i =>
+            {
+                var b = new MeshBuilder();
+                unmade[i].Build(b);
+                meshes[i] = b.ToMesh(unmade[i].Name);
+            });
+            for (int i = 0; i < unmade.Count; i++) unmade[i].Renderer.Mesh = meshes[i];
+            unmade.Clear();
+        }
+
         public MeshRenderer Part(int bone, string name, Material material, Action<MeshBuilder> build)
         {
             var renderer = Drawable(bone, name, build);
@@ -155,12 +178,10 @@ public static class RiderOutfit
 
         MeshRenderer Drawable(int bone, string name, Action<MeshBuilder> build)
         {
-            var b = new MeshBuilder();
-            build(b);
             var o = bones[bone].CreateChild(name);
             o.Transform.LocalPosition = -RiderSkeleton.PointAt(pose, bone);
             var renderer = o.AddComponent<MeshRenderer>();
-            renderer.Mesh = b.ToMesh(name);
+            unmade.Add((renderer, name, build));
             return renderer;
         }
     }
