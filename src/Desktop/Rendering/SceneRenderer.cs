@@ -400,7 +400,10 @@ public sealed class SceneRenderer
         Raylib.BeginTextureMode(shadowTarget);
         Raylib.ClearBackground(RColor.White);
         Begin3D(lightProj, lightView);
-        Rlgl.DisableBackfaceCulling();
+        // Only the faces towards the sun go into the map: on closed shapes the nearest surface along a ray from the sun
+        // is always one of them, so the map is the same with half the triangles to set up and fill. The sun's view is
+        // not mirrored as the camera's is, so those faces wind the other way on screen and the "front" ones are culled.
+        Rlgl.SetCullFace(CullFront);
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
@@ -418,11 +421,13 @@ public sealed class SceneRenderer
             var r = dyn[i];
             if (r.IsVisible && r.CastShadows && ShadingReach.InLightBox(r.WorldBounds, lightView, radius, depthRange)) DrawDepth(r.Mesh!, r.Transform.LocalToWorld);
         }
-        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullBack);
         End3D();
         Raylib.EndTextureMode();
     }
 
+
+    const int CullFront = 0, CullBack = 1;   // rlgl's face culling modes
 
     void DrawDepth(Engine.Mesh mesh, in Matrix4x4 model)
     {
