@@ -85,6 +85,9 @@ public abstract class MapRender : IScenario
             }
             route.Speed = 12f;
             var samples = new List<double>(8192);
+            // The frames that drew the shadow map afresh and those that kept it, apart: the redraws are the slow ones.
+            var redrawn = new List<double>(2048);
+            var kept = new List<double>(8192);
             hostMs = worldMs = hudMs = swapMs = 0;
             long before = GC.GetAllocatedBytesForCurrentThread();
             // The process's CPU time over the frames (every thread: the software rasteriser's too) tells the work a frame
@@ -103,6 +106,7 @@ public abstract class MapRender : IScenario
                 tris = Math.Max(tris, renderer.Triangles);
                 trisSum += renderer.Triangles;
                 if (renderer.ShadowMapDrawn) shadowDraws++;
+                (renderer.ShadowMapDrawn ? redrawn : kept).Add(samples[^1]);
             }
             long alloc = GC.GetAllocatedBytesForCurrentThread() - before;
             double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds;
@@ -128,6 +132,8 @@ public abstract class MapRender : IScenario
             result.Set("max_triangles", tris);
             result.Set("mean_triangles", (double)trisSum / samples.Count);
             result.Set("shadow_map_draws_per_frame", (double)shadowDraws / samples.Count);
+            if (redrawn.Count > 0) result.SetTimings("shadow_redrawn_", redrawn);
+            if (kept.Count > 0) result.SetTimings("shadow_kept_", kept);
             result.Set("batches_per_flush", (long)renderer.BatchesPerFlush);
             result.Set("map_triangles", map.RenderTriangles);
             result.Set("static_batches", (long)world.StaticBatches.Count);

@@ -30,6 +30,17 @@ public static unsafe class GpuVertexLayout
         return Component(n.X) | Component(n.Y) << 10 | Component(n.Z) << 20;
     }
 
+    /// <summary>A normal packed by <see cref="PackNormal"/> as the GL reads it (each component /511, at least −1), not renormalized.</summary>
+    public static Vector3 UnpackNormal(uint packed)
+    {
+        static float Component(uint bits)
+        {
+            int v = (int)(bits << 22) >> 22;   // sign-extend the 10 bits
+            return MathF.Max(v / 511f, -1f);
+        }
+        return new Vector3(Component(packed & 0x3FF), Component(packed >> 10 & 0x3FF), Component(packed >> 20 & 0x3FF));
+    }
+
     /// <summary>
     /// Uploads one mesh from its arrays (all of <paramref name="positions"/>' length; <paramref name="uv"/> empty for
     /// none) and returns raylib's handle for it. Needs the window's GL context.

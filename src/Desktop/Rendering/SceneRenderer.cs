@@ -59,8 +59,12 @@ public sealed class SceneRenderer
     // ... and of the edge-smoothing pass.
     readonly int pTexel;
 
-    /// <summary>One merged mesh of a batch on the GPU and its triangle count.</summary>
-    readonly record struct GpuPart(Raylib_cs.Mesh Mesh, int Triangles);
+    /// <summary>
+    /// One merged mesh of a batch on the GPU and its triangle count. Its triangles lit by the sun come first
+    /// (<paramref name="SunLit"/> of them) and those turned away from it after, split for the sun towards
+    /// <paramref name="SplitFor"/> (zero: not split, all counted lit).
+    /// </summary>
+    readonly record struct GpuPart(Raylib_cs.Mesh Mesh, int Triangles, int SunLit, Vector3 SplitFor);
 
     /// <summary>
     /// The GPU copies of one batch's merged meshes, near and far apart, each with the batch version it was made at.
@@ -225,6 +229,7 @@ public sealed class SceneRenderer
         frame.Projection = GlMatrices.Perspective(fov, aspect, near, far);
 
         var sun = world.Sun;
+        toSun = sun != null ? -Vector3.Normalize(sun.Direction) : Vector3.Zero;
         var quality = world.Quality.Current;
         frame.Shadows = sun != null && sun.Shadows != ShadowMode.None && quality.ShadowMaps;
         ShadowMapDrawn = false;
@@ -395,7 +400,10 @@ public sealed class SceneRenderer
         Raylib.BeginTextureMode(shadowTarget);
         Raylib.ClearBackground(RColor.White);
         Begin3D(lightProj, lightView);
-        Rlgl.DisableBackfaceCulling();
+        // Only the faces towards the sun go into the map: on closed shapes the nearest surface along a ray from the sun
+        // is always one of them, so the map is the same with half the triangles to set up and fill. The sun's view is
+        // not mirrored as the camera's is, so those faces wind the other way on screen and the "front" ones are culled.
+        Rlgl.SetCullFace(CullFront);
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
@@ -413,11 +421,13 @@ public sealed class SceneRenderer
             var r = dyn[i];
             if (r.IsVisible && r.CastShadows && ShadingReach.InLightBox(r.WorldBounds, lightView, radius, depthRange)) DrawDepth(r.Mesh!, r.Transform.LocalToWorld);
         }
-        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullBack);
         End3D();
         Raylib.EndTextureMode();
     }
 
+
+    const int CullFront = 0, CullBack = 1;   // rlgl's face culling modes
 
     void DrawDepth(Engine.Mesh mesh, in Matrix4x4 model)
     {
@@ -494,9 +504,39 @@ public sealed class SceneRenderer
 
     bool Fogged(in Bounds b) => ShadingReach.Fogged(b, frame.Eye, frame.FogRange);
 
-    void SetMaterial(Engine.Material m, in Bounds drawn)
+    LitShader? bound;
+    Vector3 toSun;
+
+    /// <summary>Binds <paramref name="variant"/> for a static batch of material <paramref name="m"/> (world space, <paramref name="mvp"/> the frame's).</summary>
+    void BindStatic(LitShader variant, Engine.Material m, Matrix4x4 mvp)
     {
-        var c = m.Color;
+        if (variant != bound)
+        {
+            bound = variant;
+            Rlgl.EnableShader(variant.Shader.Id);
+            UseLit(variant);
+            if (variant.WorldMatricesFrame != litFrameNumber)
+            {
+                variant.WorldMatricesFrame = litFrameNumber;
+                variant.SetWorldMatrices(mvp);
+            }
+        }
+        variant.SetMaterial(m.Color.ToVector4(), V3(m.EmissionColor), m.Smoothness);
+    }
+
+    /// <summary>Draws <paramref name="count"/> triangles of a merged part from triangle <paramref name="first"/> on.</summary>
+    unsafe void DrawPart(in GpuPart p, int first, int count)
+    {
+        if (count <= 0) return;
+        Rlgl.EnableVertexArray(p.Mesh.VaoId);
+        Rlgl.DrawVertexArrayElements(first * 3, count * 3, null);
+        DrawCalls++;
+        Triangles += count;
+    }
+
+    /// <summary>The lit variant's flags for material <paramref name="m"/> drawn over <paramref name="drawn"/> (world box).</summary>
+    int MaterialFlags(Engine.Material m, in Bounds drawn)
+    {
         int flags = m.MainTexture != null ? LitShader.Textured : 0;
         if (m.Unlit) flags |= LitShader.Unlit;
         else
@@ -505,10 +545,13 @@ public sealed class SceneRenderer
             if (ReceivesShadow(drawn)) flags |= LitShader.Shadows;
             if (Fogged(drawn)) flags |= LitShader.Fog;
         }
-        UseLit(Variant(flags));
-        lit.Set(lit.Base, c.ToVector4());
-        lit.Set(lit.Emission, V3(m.EmissionColor));
-        lit.Set(lit.Smoothness, m.Smoothness);
+        return flags;
+    }
+
+    void SetMaterial(Engine.Material m, in Bounds drawn)
+    {
+        UseLit(Variant(MaterialFlags(m, drawn)));
+        lit.SetMaterial(m.Color.ToVector4(), V3(m.EmissionColor), m.Smoothness);
         SetMap(0, m.MainTexture != null ? Gpu(m.MainTexture) : white);
     }
 
@@ -548,25 +591,73 @@ public sealed class SceneRenderer
     {
         SetMaterial(material, drawn);
         Raylib.DrawMesh(Gpu(mesh), litMaterial, GlMatrices.ToRaylib(model));
+        lit.WorldMatricesFrame = -1;   // DrawMesh sent this renderer's matrices
         DrawCalls++;
         Triangles += mesh.TriangleCount;
     }
 
+    /// <summary>
+    /// The static batches, nearest first. They are in world space and share the frame's matrices, so they are drawn
+    /// straight through rlgl rather than raylib's <c>DrawMesh</c>, which for every call switches the program, binds
+    /// and unbinds every texture and sends the matrices (a matrix inverse among them) again: here a variant's program
+    /// is bound when the variant changes, its matrices sent once a frame, a material's values only when they differ
+    /// from the variant's last, and a texture only when it differs from the bound one. Each change of bound state
+    /// makes the GL check its state again at the next draw, which a software GL does on the drawing thread.
+    /// </summary>
     void DrawMergedStatics()
     {
+        Rlgl.DrawRenderBatchActive();
+        var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        unsafe
+        {
+            Rlgl.ActiveTextureSlot(1);
+            Rlgl.EnableTexture(litMaterial.Maps[1].Texture.Id);
+        }
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(white.Id);
+        uint boundTexture = white.Id;
+        bound = null;
         for (int i = 0; i < visibleBatches.Count; i++)
         {
             var b = visibleBatches[i];
             var parts = DistanceTo(b.Bounds, frame.Eye) > LodDistance ? UploadedFar(b) : UploadedNear(b);
             if (softwareGl && BatchesPerFlush > 0 && i > 0 && i % BatchesPerFlush == 0) GlNative.Flush();
-            SetMaterial(b.Material, b.Bounds);
+            var m = b.Material;
+            int flags = MaterialFlags(m, b.Bounds);
+            // The faces turned away from the sun get none of its light, so the shadow map cannot change them: they
+            // are drawn without the look-up. Not for a highlight, which is shadowed without regard to the face's turn.
+            bool split = (flags & (LitShader.Shadows | LitShader.Specular | LitShader.Unlit)) == LitShader.Shadows;
+            uint texture = m.MainTexture != null ? Gpu(m.MainTexture).Id : white.Id;
+            if (texture != boundTexture)
+            {
+                Rlgl.EnableTexture(texture);
+                boundTexture = texture;
+            }
+            BindStatic(Variant(flags), m, mvp);
+            bool anyAway = false;
             for (int k = 0; k < parts.Count; k++)
             {
-                Raylib.DrawMesh(parts[k].Mesh, litMaterial, Matrix4x4.Identity);
-                DrawCalls++;
-                Triangles += parts[k].Triangles;
+                var p = parts[k];
+                bool splitHere = split && p.SplitFor == toSun;
+                int count = splitHere ? p.SunLit : p.Triangles;
+                anyAway |= splitHere && p.SunLit < p.Triangles;
+                DrawPart(p, 0, count);
+            }
+            if (!anyAway) continue;
+            BindStatic(Variant(flags & ~LitShader.Shadows), m, mvp);
+            for (int k = 0; k < parts.Count; k++)
+            {
+                var p = parts[k];
+                if (p.SplitFor == toSun) DrawPart(p, p.SunLit, p.Triangles - p.SunLit);
             }
         }
+        bound = null;
+        Rlgl.DisableVertexArray();
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
     }
 
     void DrawStaticsOneByOne(RenderWorld world, Engine.Camera cam, float aspect, bool cull)
@@ -658,7 +749,7 @@ public sealed class SceneRenderer
         return up.Far;
     }
 
-    static void Upload(StaticBatch b, bool far, List<GpuPart> into)
+    void Upload(StaticBatch b, bool far, List<GpuPart> into)
     {
         int count = b.PartCount(far);
         for (int i = 0; i < count; i++)
@@ -670,7 +761,13 @@ public sealed class SceneRenderer
             using var uv = new NativeBuffer<Vector2>(b.PartHasTextureCoordinates(far, i) ? vertices : 0);
             using var ix = new NativeBuffer<ushort>(indices);
             b.FillPart(far, i, positions.Span, normals.Span, colors.Span, uv.Span, ix.Span);
-            into.Add(new GpuPart(GpuVertexLayout.Upload(positions.Span, normals.Span, colors.Span, uv.Span, ix.Span), indices / 3));
+            int sunLit = indices / 3;
+            if (toSun != Vector3.Zero)
+            {
+                using var scratch = new NativeBuffer<ushort>(indices);
+                sunLit = SunFacing.Partition(normals.Span, ix.Span, toSun, scratch.Span);
+            }
+            into.Add(new GpuPart(GpuVertexLayout.Upload(positions.Span, normals.Span, colors.Span, uv.Span, ix.Span), indices / 3, sunLit, toSun));
         }
     }
 
@@ -767,7 +864,7 @@ public sealed class SceneRenderer
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         UseLit(Variant(LitShader.Unlit));
-        lit.Set(lit.Emission, Vector3.Zero);
+        lit.SetEmission(Vector3.Zero);
         SetMap(0, white);
         if (!noBlobs)
         {
@@ -786,7 +883,7 @@ public sealed class SceneRenderer
                 if (fade <= 0f) continue;
                 float size = MathF.Sqrt(b.Size.X * b.Size.X + b.Size.Z * b.Size.Z) * (1.1f + 0.1f * height);
                 var at = new Vector3(b.Center.X, groundY + 0.02f, b.Center.Z);
-                lit.Set(lit.Base, new Vector4(1, 1, 1, fade));
+                lit.SetBase(new Vector4(1, 1, 1, fade));
                 Raylib.DrawMesh(GpuMesh.Of(blob).Mesh, litMaterial, GlMatrices.ToRaylib(Matrix4x4.CreateScale(size, 1, size) * Matrix4x4.CreateTranslation(at)));
                 DrawCalls++;
             }
@@ -799,7 +896,7 @@ public sealed class SceneRenderer
             foreach (ref readonly var p in fx.Particles)
             {
                 var c = fx.ColorOf(p);
-                lit.Set(lit.Base, c.ToVector4());
+                lit.SetBase(c.ToVector4());
                 var m = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateFromAxisAngle(Vector3.UnitY, p.Life * 7f) * Matrix4x4.CreateTranslation(p.Position);
                 Raylib.DrawMesh(GpuMesh.Of(speck).Mesh, litMaterial, GlMatrices.ToRaylib(m));
                 DrawCalls++;

@@ -29,6 +29,7 @@ public class GpuVertexLayoutTests
     {
         uint packed = GpuVertexLayout.PackNormal(n);
         var back = Unpack(packed);
+        Assert.Equal(back, GpuVertexLayout.UnpackNormal(packed));
         Assert.Equal(0u, packed >> 30);
         float degrees = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(back), n), -1f, 1f)) * 180f / MathF.PI;
         Assert.True(degrees < 0.1f, $"{n} came back as {back}, {degrees:0.000}° off");
