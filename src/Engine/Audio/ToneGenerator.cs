@@ -240,12 +240,22 @@ public static class ToneGenerator
         {
             var (hz, strength, number) = partials[v];
             float amplitude = peak * strength / total;
-            var s = new float[sampleRate];
-            // Whole hertz over one second: a whole number of cycles, so the loop has no seam.
+            // A tone of whole hertz repeats exactly every sampleRate / gcd(hz, sampleRate) samples: the loop is the fewest
+            // whole repeats that last a fifth of a second (never over a second), so it has no seam and the fifteen
+            // voices hold a fraction of a second each rather than a second.
+            int period = sampleRate / CommonDivisor(hz, sampleRate);
+            int minimum = sampleRate / 5;
+            var s = new float[Math.Min(sampleRate, (minimum + period - 1) / period * period)];
             for (int i = 0; i < s.Length; i++) s[i] = amplitude * MathF.Sin(MathF.Tau * (float)((long)hz * i % sampleRate) / sampleRate);
             clips[v] = new AudioClip($"Horn {(v < lowVoices ? low : high)} Hz harmonic {number}", sampleRate, 1, s);
         }
         return clips;
+    }
+
+    static int CommonDivisor(int a, int b)
+    {
+        while (b != 0) (a, b) = (b, a % b);
+        return a;
     }
 
     // Linear fades of fade frames at both ends, against clicks.

@@ -40,7 +40,7 @@ public class ToneGeneratorTests
         float sum = 0f;
         foreach (var v in voices)
         {
-            Assert.Equal(1f, v.Length, 3);
+            Assert.InRange(v.Length, 0.2f, 1f);
             float peak = Peak(v.Samples);
             Assert.True(peak > 0.005f, $"{v.Name} is silent");
             sum += peak;
