@@ -45,6 +45,8 @@ public sealed class NavigationHud : Behaviour
 
     public RectTransform? Minimap;
     public Image? MinimapPicture;
+    /// <summary>The minimap window's own colour, under the picture: drawn only while the picture does not cover the window.</summary>
+    public Image? MinimapGround;
     public RectTransform? Radar;
     public RectTransform? Compass;
     public RectTransform? Indicators;
@@ -291,6 +293,17 @@ public sealed class NavigationHud : Behaviour
         rect.AnchoredPosition = Vector2.Zero;
         // North up on the picture; the player's heading goes up on the screen.
         MinimapPicture.Rotation = -yaw;
+        // The window's ground shows only where the picture does not reach. While the picture covers the whole window
+        // (every point within the window's half diagonal of the player, however it turns, plus two of the picture's
+        // pixels), the ground under it would be painted over and is left transparent.
+        if (MinimapGround != null)
+        {
+            float reach = MinimapSpan * 0.70710677f + 2f * Map.PictureScale;
+            bool covered = player.X - reach >= Map.Min.X && player.X + reach <= Map.Min.X + worldW
+                && player.Z - reach >= Map.Min.Y && player.Z + reach <= Map.Min.Y + worldH;
+            var ground = covered ? Color.Clear : MapGround;
+            if (MinimapGround.Color != ground) MinimapGround.Color = ground;
+        }
     }
 
     void UpdateRouteDots(Vector3 player, float yaw)
@@ -517,6 +530,7 @@ public sealed class NavigationHud : Behaviour
         var mask = Ui.Panel(frame.Object, "Minimapa", Placement.Centred(Anchor.Centre, 0f, 0f, side, side), MapGround, 0f);
         mask.Object.AddComponent<RectMask>();
         hud.Minimap = mask.GetComponent<RectTransform>();
+        hud.MinimapGround = mask;
         if (map?.Picture is { } picture)
             hud.MinimapPicture = Ui.Picture(mask.Object, "Mapa", Placement.Centred(Anchor.Centre, 0f, 0f, side, side), Sprite.Whole(picture));
         var dots = new RectTransform[28];

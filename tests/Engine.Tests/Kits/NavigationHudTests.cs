@@ -147,6 +147,22 @@ public class NavigationHudTests
         }));
     }
 
+    // player x, z on the 400 m picture from -100 to 300, whether the window's ground is drawn under the picture
+    [Theory]
+    [InlineData(100f, 100f, false)]   // the window, however it turns, lies on the picture
+    [InlineData(0f, -2f, true)]       // near the picture's south-west corner: the window reaches past it
+    [InlineData(100f, 290f, true)]
+    public void The_minimap_s_ground_is_drawn_only_where_the_picture_leaves_the_window_open(float x, float z, bool drawn)
+    {
+        var rig = new Rig();
+        rig.Player.Transform.Position = new Vector3(x, 0, z);
+        rig.Player.Transform.Rotation = Angles.R(0, 30, 0);
+        rig.Frames(1);
+        var ground = rig.Hud.MinimapGround!;
+        Assert.Equal(drawn, ground.Color.A > 0f);
+        Assert.True(ground.Enabled);
+    }
+
     // metres, text
     [Theory]
     [InlineData(0f, "0 m")]
