@@ -527,6 +527,7 @@ public sealed class NavigationHud : Behaviour
         var at = minimapAt ?? new Vector2(-40f, -260f);
         const float side = 320f;
         var frame = Ui.Panel(root, "MinimapaMoldura", Placement.At(Anchor.TopRight, at.X + 8f, at.Y + 8f, side + 16f, side + 16f), UiTheme.Panel, 20f);
+        frame.Border = 8f;   // the window inside it is opaque
         var mask = Ui.Panel(frame.Object, "Minimapa", Placement.Centred(Anchor.Centre, 0f, 0f, side, side), MapGround, 0f);
         mask.Object.AddComponent<RectMask>();
         hud.Minimap = mask.GetComponent<RectTransform>();

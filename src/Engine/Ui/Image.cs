@@ -30,6 +30,14 @@ public sealed class Image : Graphic
     public float CornerRadius { get; set; }
 
     /// <summary>
+    /// Width of a band along the edge, canvas units: above 0 a plain colour draws only that band (the rounded corners
+    /// included) and leaves the inside clear, for a frame round something opaque, whose inside would be painted
+    /// over anyway. 0 fills the whole rectangle, as does a band whose corners are rounder inside than out. Hit-testing
+    /// keeps the whole rectangle.
+    /// </summary>
+    public float Border { get; set; }
+
+    /// <summary>
     /// Turn of the drawn image about the pivot of its rect transform (its centre without one), degrees clockwise
     /// on screen: a map that turns with the player, an arrow that points. A turned image is drawn whole, with
     /// square corners and no fill; hit-testing keeps the unturned rectangle.

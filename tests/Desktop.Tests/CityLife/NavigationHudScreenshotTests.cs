@@ -64,6 +64,14 @@ public sealed class NavigationHudScreenshotTests(ITestOutputHelper output) : IDi
             Assert.True(Colours(image, map) >= 4, $"the minimap at {map} is nearly one colour");
             Assert.True(Colours(image, compass) >= 2, $"the compass bar at {compass} shows nothing");
             Assert.True(Colours(image, radar) >= 2, $"the radar at {radar} shows nothing");
+            // The frame is a band round the window: the panel's dark colour halfway across it on every side.
+            var frame = RectOf(ui, "MinimapaMoldura");
+            foreach (var (x, y) in new[] { ((frame.X + map.X) / 2, map.Center.Y), ((frame.Right + map.Right) / 2, map.Center.Y),
+                                           (map.Center.X, (frame.Y + map.Y) / 2), (map.Center.X, (frame.Bottom + map.Bottom) / 2) })
+            {
+                var c = Raylib.GetImageColor(image, (int)x, (int)y);
+                Assert.True(c.R <= 75 && c.G <= 75 && c.B <= 80, $"the minimap's frame at ({x:0}, {y:0}) is {c.R},{c.G},{c.B}, not the panel's colour");
+            }
         }
         finally
         {
