@@ -132,9 +132,8 @@ public static class CityMap
     // taken in in block order, so the map is the one built block after block. Each block draws its numbers from where the
     // blocks before it left the map's random: a first pass walks the blocks drawing only their numbers, keeping nothing,
     // and notes where each block's start. A few blocks more than the pool has threads are under way at a time, so
-    // the faces waiting to be taken in stay few.
-    // The blocks, built side by side and taken in in order; then what `beside` builds (it draws no numbers), made into
-    // a part of its own on the thread pool while the blocks are built and taken in after them.
+    // the faces waiting to be taken in stay few. What `beside` builds (it draws no numbers) is made into a part of its
+    // own on the pool meanwhile and taken in after the blocks.
     static void Blocks(Builder b, Action<Builder> beside)
     {
         var plans = BlockPlans(b);
