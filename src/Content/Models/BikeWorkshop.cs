@@ -125,19 +125,14 @@ public static class BikeWorkshop
     static void Add(List<Group> groups, List<SceneObject> list, SceneObject anchor, string group, Material material, params Part[] parts) =>
         groups.Add(new Group(list, anchor, group, material, parts));
 
-    // Every part's mesh is made side by side (each from its own builder, out of the bike's spec alone), then the holders
-    // and the parts' objects are made in the order the categories came.
+    // Every part's mesh is made side by side, out of the bike's spec alone; then the holders and the parts' objects are
+    // made in the order the categories came.
     static void Hang(List<Group> groups)
     {
-        var parts = new List<Part>();
-        foreach (var g in groups) parts.AddRange(g.Parts);
-        var meshes = new Mesh[parts.Count];
-        Parallel.For(0, parts.Count, i =>
-        {
-            var b = new MeshBuilder();
-            parts[i].Build(b);
-            meshes[i] = b.ToMesh(parts[i].Name);
-        });
+        var parts = new List<(string, Action<MeshBuilder>)>();
+        foreach (var g in groups)
+            foreach (var part in g.Parts) parts.Add((part.Name, part.Build));
+        var meshes = PartMeshes.Make(parts);
         int n = 0;
         foreach (var g in groups)
         {

@@ -79,7 +79,7 @@ public static class RiderOutfit
         var helmets = new List<SceneObject>();
         for (int i = 0; i < HelmetNames.Length; i++)
         {
-            int kind = i;   // the mesh is made later: each helmet keeps its own kind
+            int kind = i;   // the mesh is made later (PartMeshes): each helmet keeps its own kind
             helmets.Add(piece.Part(RiderSkeleton.Head, "Capacete " + HelmetNames[i], gear, b => Helmet(b, kind, head)).Object);
         }
 
@@ -125,19 +125,15 @@ public static class RiderOutfit
     // (each from its own builder, out of the pose alone) are made side by side by MakeMeshes.
     sealed class Piece(SceneObject[] bones, RiderModel.Limb[] pose)
     {
-        readonly List<(MeshRenderer Renderer, string Name, Action<MeshBuilder> Build)> unmade = new();
+        readonly List<MeshRenderer> unmade = new();
+        readonly List<(string Name, Action<MeshBuilder> Build)> builds = new();
 
         public void MakeMeshes()
         {
-            var meshes = new Mesh[unmade.Count];
-            Parallel.For(0, unmade.Count, i =>
-            {
-                var b = new MeshBuilder();
-                unmade[i].Build(b);
-                meshes[i] = b.ToMesh(unmade[i].Name);
-            });
-            for (int i = 0; i < unmade.Count; i++) unmade[i].Renderer.Mesh = meshes[i];
+            var meshes = PartMeshes.Make(builds);
+            for (int i = 0; i < unmade.Count; i++) unmade[i].Mesh = meshes[i];
             unmade.Clear();
+            builds.Clear();
         }
 
         public MeshRenderer Part(int bone, string name, Material material, Action<MeshBuilder> build)
@@ -181,7 +177,8 @@ public static class RiderOutfit
             var o = bones[bone].CreateChild(name);
             o.Transform.LocalPosition = -RiderSkeleton.PointAt(pose, bone);
             var renderer = o.AddComponent<MeshRenderer>();
-            unmade.Add((renderer, name, build));
+            unmade.Add(renderer);
+            builds.Add((name, build));
             return renderer;
         }
     }
