@@ -137,7 +137,7 @@ public sealed class BikeFeedback
 
     static VehicleSound EngineSounds(SceneObject engine, RigidBody rb, BikeSpec spec)
     {
-        var (up, down, idle) = BikeSounds.Engine(spec.EngineHz);
+        var (_, up, down, idle) = BikeSounds.Engine(spec.EngineHz);
         var sound = engine.AddComponent<VehicleSound>();
         sound.rigidbody = rb;
         sound.accelerationSound = Source(engine.CreateChild("Acelerando"), up, AudioChannel.Engine, 0.7f, loop: false);

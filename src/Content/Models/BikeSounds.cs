@@ -17,41 +17,28 @@ public static class BikeSounds
     static readonly Lazy<AudioClip> standing = new(() => ToneGenerator.Ticking(6f, 2f));
     // A two-tone horn a minor third apart, as motorbike and car horns are tuned.
     static readonly Lazy<AudioClip[]> horn = new(() => ToneGenerator.HornVoices(415f, 493f, HornVoiceCount));
-    static readonly Dictionary<float, (AudioClip Up, AudioClip Down, AudioClip Idle)> engines = new();
-    static readonly Dictionary<float, AudioClip> notes = new();
+    static readonly Dictionary<float, EngineSounds> engines = new();
 
     public static AudioClip Crash => crash.Value;
     public static AudioClip Ground => ground.Value;
     public static AudioClip Standing => standing.Value;
     public static IReadOnlyList<AudioClip> Horn => horn.Value;
 
-    /// <summary>The looping note of an engine firing <paramref name="firingHz"/> times a second, played pitched up with the revs.</summary>
-    public static AudioClip Note(float firingHz)
-    {
-        lock (notes)
-        {
-            if (!notes.TryGetValue(firingHz, out var note))
-            {
-                note = ToneGenerator.EngineNote(firingHz);
-                notes[firingHz] = note;
-            }
-            return note;
-        }
-    }
-
     /// <summary>
-    /// The rev-up, rev-down and idle of an engine whose note idles at <paramref name="firingHz"/>: the revs sweep
-    /// between the idle note and 2.6 times it, and the idle ticks over at a third of it.
+    /// The sounds of an engine whose note idles at <paramref name="firingHz"/>: its running note (played pitched up with
+    /// the revs), the rev-up and rev-down sweeping between the idle note and 2.6 times it, and the idle ticking over at
+    /// a third of it.
     /// </summary>
-    public static (AudioClip Up, AudioClip Down, AudioClip Idle) Engine(float firingHz)
+    public static EngineSounds Engine(float firingHz)
     {
         lock (engines)
         {
             if (!engines.TryGetValue(firingHz, out var set))
             {
-                set = (ToneGenerator.EngineSweep(firingHz, firingHz * 2.6f, 0.9f),
-                       ToneGenerator.EngineSweep(firingHz * 2.4f, firingHz, 1.1f),
-                       ToneGenerator.EngineIdle(firingHz / 3f, 1.5f));
+                set = new EngineSounds(ToneGenerator.EngineNote(firingHz),
+                    ToneGenerator.EngineSweep(firingHz, firingHz * 2.6f, 0.9f),
+                    ToneGenerator.EngineSweep(firingHz * 2.4f, firingHz, 1.1f),
+                    ToneGenerator.EngineIdle(firingHz / 3f, 1.5f));
                 engines[firingHz] = set;
             }
             return set;

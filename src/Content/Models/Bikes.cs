@@ -235,7 +235,7 @@ public static class Bikes
         var engine = body.CreateChild("Motor");
         engine.Transform.LocalPosition = new Vector3(0f, 0.45f, 0f);
         var source = engine.AddComponent<AudioSource>();
-        source.Clip = BikeSounds.Note(spec.EngineHz);
+        source.Clip = BikeSounds.Engine(spec.EngineHz).Note;
         source.Loop = true;
         source.PlayOnStart = true;
         source.Volume = 0.5f;
