@@ -169,21 +169,12 @@ public sealed class UiDrawer
 
     // The band of `width` pixels along the edge of a rectangle with corners of `radius`: raylib's rounded outline lies
     // outside the rectangle it is given, so it is given the inside, with its corners `width` less round. False when the
-    // band cannot be drawn that way (corners rounder inside than out, or a band wider than half the rectangle).
+    // band cannot be drawn that way (corners less round than the band is wide, or a band wider than half the rectangle).
     static bool DrawBand(in UiRect rect, float radius, float width, RlColor color)
     {
-        if (width * 2f >= MathF.Min(rect.Width, rect.Height)) return false;
-        var inside = new UiRect(rect.X + width, rect.Y + width, rect.Width - 2f * width, rect.Height - 2f * width);
-        if (radius < 0.5f)
-        {
-            Raylib.DrawRectangleRec(new Rectangle(rect.X, rect.Y, rect.Width, width), color);
-            Raylib.DrawRectangleRec(new Rectangle(rect.X, inside.Y + inside.Height, rect.Width, width), color);
-            Raylib.DrawRectangleRec(new Rectangle(rect.X, inside.Y, width, inside.Height), color);
-            Raylib.DrawRectangleRec(new Rectangle(inside.X + inside.Width, inside.Y, width, inside.Height), color);
-            return true;
-        }
         float inner = radius - width;
-        if (inner < 0.5f) return false;
+        if (inner < 0.5f || width * 2f >= MathF.Min(rect.Width, rect.Height)) return false;
+        var inside = new UiRect(rect.X + width, rect.Y + width, rect.Width - 2f * width, rect.Height - 2f * width);
         float roundness = Math.Clamp(2f * inner / MathF.Min(inside.Width, inside.Height), 0f, 1f);
         Raylib.DrawRectangleRoundedLinesEx(ToRaylib(inside), roundness, CornerSegments, width, color);
         return true;

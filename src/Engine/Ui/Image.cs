@@ -32,8 +32,8 @@ public sealed class Image : Graphic
     /// <summary>
     /// Width of a band along the edge, canvas units: above 0 a plain colour draws only that band (the rounded corners
     /// included) and leaves the inside clear, for a frame round something opaque, whose inside would be painted
-    /// over anyway. 0 fills the whole rectangle, as does a band whose corners are rounder inside than out. Hit-testing
-    /// keeps the whole rectangle.
+    /// over anyway. 0 fills the whole rectangle, as does a band at least as wide as its corners' radius (the band needs
+    /// rounded corners to follow). Hit-testing keeps the whole rectangle.
     /// </summary>
     public float Border { get; set; }
 
